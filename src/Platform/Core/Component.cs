@@ -1,0 +1,81 @@
+using System.Collections;
+
+namespace Platform;
+
+/// <summary>
+/// Behaviour attached to a <see cref="SceneObject"/>. Lifecycle: Awake when the object is first
+/// active in the world (inside the creating call), Start before the first Update (always in a
+/// later frame phase), Update each frame while enabled and active, OnDestroy when destroyed.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    public SceneObject Owner { get; internal set; } = null!;
+
+    public string Name => Owner.Name;
+
+    internal bool Awoken { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool StartQueued { get; set; }
+
+    internal bool EnabledCalled { get; set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True for null, destroyed components, and components of destroyed objects.</summary>
+    public static bool IsDead(Component? c) => c is null || c.IsDestroyed || c.Owner is null || c.Owner.IsDestroyed;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            Owner?.ComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object active in the world.</summary>
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && Owner is { InWorld: true, ActiveInHierarchy: true };
+
+    public RectTransform? Rect => Owner.Rect;
+
+    public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>Runs a resumable task hosted by this component; its first step runs inside this call.</summary>
+    public TaskHandle StartTask(IEnumerator routine) => Engine.Current.Tasks.Start(this, routine);
+
+    public void StopAllTasks() => Engine.Current.Tasks.StopAll(this);
+}

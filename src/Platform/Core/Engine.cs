@@ -1,0 +1,359 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Platform.Input;
+using Platform.Rendering;
+
+namespace Platform;
+
+/// <summary>
+/// The frame loop. Each frame runs these phases, in this order:
+/// 1. time advances; queued main-thread work runs; a requested scene swap happens;
+/// 2. input: pointer and keyboard events (engine systems);
+/// 3. pending Starts;
+/// 4. Updates: kept roots first, then the active scene, each in hierarchy order;
+/// 5. resumable-task steps;
+/// 6. drawing (engine systems);
+/// 7. end-of-frame waits (the drawn frame can be captured), then the frame is presented;
+/// 8. deferred destroys;
+/// 9. deferred resource frees.
+/// </summary>
+public sealed class Engine
+{
+    [ThreadStatic]
+    private static Engine? _threadCurrent;
+
+    private static Engine? _globalCurrent;
+
+    private static readonly ConcurrentDictionary<Type, bool> UpdateOverridden = new();
+
+    private readonly List<IEngineSystem> _systems = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<SceneObject> _pendingDestroy = new();
+    private readonly List<Action> _pendingFree = new();
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly List<Component> _updateList = new();
+    private readonly int _mainThreadId;
+    private bool _quit;
+
+    public Engine(IBackend backend)
+    {
+        Backend = backend;
+        _mainThreadId = Environment.CurrentManagedThreadId;
+        Time = new FrameTime { Simulated = backend.IsHeadless };
+        Tasks = new TaskRunner(this);
+        Scenes = new SceneLoader(this);
+        KeptScene = new Scene("KeptAcrossLoads");
+        ActiveScene = new Scene("Start");
+        MakeCurrent();
+    }
+
+    /// <summary>The engine of this thread, else the last one created (worker threads).</summary>
+    public static Engine Current =>
+        _threadCurrent ?? _globalCurrent ?? throw new InvalidOperationException("no engine has been created");
+
+    public static bool HasCurrent => (_threadCurrent ?? _globalCurrent) != null;
+
+    public void MakeCurrent()
+    {
+        _threadCurrent = this;
+        _globalCurrent = this;
+    }
+
+    public IBackend Backend { get; }
+
+    public FrameTime Time { get; }
+
+    public TaskRunner Tasks { get; }
+
+    public SceneLoader Scenes { get; }
+
+    public Scene ActiveScene { get; private set; }
+
+    public Scene KeptScene { get; }
+
+    /// <summary>Kept scene first, then the active one.</summary>
+    public IEnumerable<Scene> LoadedScenes
+    {
+        get
+        {
+            yield return KeptScene;
+            yield return ActiveScene;
+        }
+    }
+
+    /// <summary>Input of the current frame.</summary>
+    public InputState Input { get; private set; } = new();
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    public bool QuitRequested => _quit;
+
+    /// <summary>Called when the window's close button is pressed; by default the app quits.</summary>
+    public Action? CloseRequestedHandler { get; set; }
+
+    /// <summary>Runs when the engine shuts down, after every object's OnDestroy.</summary>
+    public event Action? ShuttingDown;
+
+    public void AddSystem(IEngineSystem system)
+    {
+        _systems.Add(system);
+        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public T? GetSystem<T>() where T : class, IEngineSystem => _systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Moves a root object to the scene that survives scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj.Root;
+        if (root.RootScene == KeptScene || root.IsDestroyed)
+        {
+            return;
+        }
+
+        root.RootScene?.RemoveRoot(root);
+        KeptScene.AddRoot(root);
+    }
+
+    /// <summary>First component of a type on an active object of a loaded scene.</summary>
+    public static T? FindFirstActive<T>() where T : class
+    {
+        foreach (var scene in Current.LoadedScenes)
+        {
+            foreach (var root in scene.RootList)
+            {
+                var found = root.GetComponentInChildren<T>(false);
+                if (found != null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Queues work for the main thread's next frame; safe from any thread.</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
+    /// <summary>Frees a resource after this frame's destroys, so objects destroyed now never draw it.</summary>
+    public void DeferFree(Action free) => _pendingFree.Add(free);
+
+    internal void QueueStart(Component c) => _pendingStart.Add(c);
+
+    internal void QueueDestroy(SceneObject o) => _pendingDestroy.Add(o);
+
+    public void Quit() => _quit = true;
+
+    /// <summary>Runs frames until the window closes or the app quits, then shuts down.</summary>
+    public void Run()
+    {
+        while (!_quit)
+        {
+            if (Backend.CloseRequested)
+            {
+                if (CloseRequestedHandler != null)
+                {
+                    CallbackGuard.Run(CloseRequestedHandler, "close request");
+                }
+                else
+                {
+                    Quit();
+                }
+
+                if (_quit)
+                {
+                    break;
+                }
+            }
+
+            Frame(Backend.FrameDelta);
+        }
+
+        Shutdown();
+    }
+
+    /// <summary>One frame with the given delta in seconds.</summary>
+    public void Frame(float delta)
+    {
+        MakeCurrent();
+        Time.Advance(delta);
+
+        while (_posted.TryDequeue(out var work))
+        {
+            CallbackGuard.Run(work, "posted work");
+        }
+
+        Scenes.ApplyPending();
+
+        Input = Backend.PollInput();
+        foreach (var s in _systems.ToArray())
+        {
+            CallbackGuard.Run(() => s.OnInput(this), $"{s.GetType().Name}.OnInput");
+        }
+
+        RunStarts();
+        RunUpdates();
+        Tasks.Step(delta);
+
+        Backend.BeginDraw();
+        foreach (var s in _systems.ToArray())
+        {
+            CallbackGuard.Run(() => s.OnDraw(this, Backend.Renderer), $"{s.GetType().Name}.OnDraw");
+        }
+
+        Tasks.EndOfFrame();
+        Backend.EndDraw();
+
+        RunDestroys();
+        RunFrees();
+    }
+
+    /// <summary>Convenience for tests: several frames of one delta.</summary>
+    public void Step(int frames = 1, float delta = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Frame(delta);
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (_pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        var batch = _pendingStart.ToArray();
+        _pendingStart.Clear();
+        foreach (var c in batch)
+        {
+            c.StartQueued = false;
+            if (c.Started || c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (!c.IsActiveAndEnabled)
+            {
+                // Starts when it is next enabled and active.
+                continue;
+            }
+
+            c.Started = true;
+            CallbackGuard.Run(c.Start, Lifecycle.Describe(c, "Start"));
+        }
+    }
+
+    private void RunUpdates()
+    {
+        _updateList.Clear();
+        foreach (var scene in LoadedScenes)
+        {
+            foreach (var root in scene.RootList)
+            {
+                CollectUpdates(root);
+            }
+        }
+
+        foreach (var c in _updateList)
+        {
+            if (c.IsActiveAndEnabled && c.Started)
+            {
+                CallbackGuard.Run(c.Update, Lifecycle.Describe(c, "Update"));
+            }
+        }
+    }
+
+    private void CollectUpdates(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var c in o.Components)
+        {
+            if (c.Enabled && c.Started && OverridesUpdate(c.GetType()))
+            {
+                _updateList.Add(c);
+            }
+        }
+
+        foreach (var ch in o.Children)
+        {
+            CollectUpdates(ch);
+        }
+    }
+
+    private static bool OverridesUpdate(Type t) => UpdateOverridden.GetOrAdd(
+        t,
+        static type => type.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+
+    private void RunDestroys()
+    {
+        while (_pendingDestroy.Count > 0)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var o in batch)
+            {
+                SceneObject.DestroyImmediate(o);
+            }
+        }
+    }
+
+    private void RunFrees()
+    {
+        if (_pendingFree.Count == 0)
+        {
+            return;
+        }
+
+        var batch = _pendingFree.ToArray();
+        _pendingFree.Clear();
+        foreach (var f in batch)
+        {
+            CallbackGuard.Run(f, "resource free");
+        }
+    }
+
+    internal void ReplaceActiveScene(string name, Action<Scene>? build)
+    {
+        var old = ActiveScene;
+        foreach (var root in old.RootList.ToArray())
+        {
+            SceneObject.DestroyImmediate(root);
+        }
+
+        old.IsLoaded = false;
+        ActiveScene = new Scene(name);
+        if (build != null)
+        {
+            CallbackGuard.Run(() => build(ActiveScene), $"build scene '{name}'");
+        }
+    }
+
+    /// <summary>Destroys every object (their OnDestroy runs), frees resources and closes the backend.</summary>
+    public void Shutdown()
+    {
+        MakeCurrent();
+        foreach (var scene in new[] { ActiveScene, KeptScene })
+        {
+            foreach (var root in scene.RootList.ToArray())
+            {
+                SceneObject.DestroyImmediate(root);
+            }
+        }
+
+        RunFrees();
+        Tasks.Clear();
+        if (ShuttingDown != null)
+        {
+            CallbackGuard.Run(ShuttingDown, "shutdown");
+        }
+
+        Backend.Shutdown();
+    }
+}

@@ -1,0 +1,34 @@
+namespace Platform;
+
+/// <summary>A loaded scene: an ordered list of root objects.</summary>
+public sealed class Scene
+{
+    internal Scene(string name)
+    {
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    public bool IsLoaded { get; internal set; } = true;
+
+    internal List<SceneObject> RootList { get; } = new();
+
+    public IReadOnlyList<SceneObject> Roots => RootList;
+
+    internal void AddRoot(SceneObject o)
+    {
+        o.RootSceneSet(this);
+        RootList.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        RootList.Remove(o);
+        o.RootSceneSet(null);
+    }
+
+    internal int IndexOfRoot(SceneObject o) => RootList.IndexOf(o);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,484 @@
+namespace Platform;
+
+/// <summary>
+/// A named node of the scene tree. Sibling order is draw order. Objects created without a
+/// parent become roots of the engine's active scene; prototype trees (templates) live outside
+/// every scene and get no lifecycle calls until instantiated.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> _children = new();
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private RectTransform? _rect;
+
+    /// <summary>Creates a root in the active scene, or a child of <paramref name="parent"/>.</summary>
+    public SceneObject(string name, SceneObject? parent = null)
+        : this(name, parent, parent == null ? Engine.Current.ActiveScene : null)
+    {
+    }
+
+    private SceneObject(string name, SceneObject? parent, Scene? rootScene)
+    {
+        Name = name;
+        if (parent != null)
+        {
+            parent.AttachChild(this, -1);
+        }
+        else if (rootScene != null)
+        {
+            rootScene.AddRoot(this);
+        }
+    }
+
+    /// <summary>A root outside every scene: the source tree that <see cref="Instantiate"/> copies.</summary>
+    public static SceneObject CreatePrototype(string name) => new(name, null, null);
+
+    public string Name { get; set; }
+
+    public SceneObject? Parent { get; private set; }
+
+    /// <summary>The scene holding this object's root; null for prototypes and destroyed objects.</summary>
+    public Scene? Scene => Root.RootScene;
+
+    internal Scene? RootScene { get; private set; }
+
+    internal void RootSceneSet(Scene? scene) => RootScene = scene;
+
+    public SceneObject Root
+    {
+        get
+        {
+            var o = this;
+            while (o.Parent != null)
+            {
+                o = o.Parent;
+            }
+
+            return o;
+        }
+    }
+
+    public IReadOnlyList<SceneObject> Children => _children;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool IsDestroyed { get; private set; }
+
+    public bool IsPendingDestroy { get; internal set; }
+
+    public static bool IsDead(SceneObject? o) => o is null || o.IsDestroyed;
+
+    /// <summary>Part of a loaded scene (not a prototype, not destroyed).</summary>
+    public bool InWorld => !IsDestroyed && Scene is { IsLoaded: true };
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy => _activeSelf && (Parent == null || Parent.ActiveInHierarchy);
+
+    public RectTransform? Rect => _rect is { IsDestroyed: false } ? _rect : (_rect = GetComponent<RectTransform>());
+
+    public int SiblingIndex => Parent != null ? Parent._children.IndexOf(this) : RootScene?.IndexOfRoot(this) ?? -1;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed)
+        {
+            return;
+        }
+
+        bool wasActive = ActiveInHierarchy;
+        _activeSelf = value;
+        bool isActive = ActiveInHierarchy;
+        if (wasActive != isActive && InWorld)
+        {
+            Lifecycle.ActiveChanged(this, isActive);
+        }
+    }
+
+    /// <summary>Moves the object under a new parent (null: a root of the active scene) keeping its local geometry.</summary>
+    public void SetParent(SceneObject? parent, int index = -1)
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        for (var p = parent; p != null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException("cannot parent an object under itself");
+            }
+        }
+
+        bool wasInWorld = InWorld;
+        bool wasActive = wasInWorld && ActiveInHierarchy;
+        Detach();
+        if (parent != null)
+        {
+            parent.AttachChild(this, index);
+        }
+        else
+        {
+            Engine.Current.ActiveScene.AddRoot(this);
+        }
+
+        bool isInWorld = InWorld;
+        bool isActive = isInWorld && ActiveInHierarchy;
+        if (!wasInWorld && isInWorld)
+        {
+            Lifecycle.EnteredWorld(this);
+        }
+        else if (wasActive != isActive)
+        {
+            Lifecycle.ActiveChanged(this, isActive);
+        }
+
+        _rect?.MarkDirty();
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = Parent?._children ?? RootScene?.RootList;
+        if (list == null)
+        {
+            return;
+        }
+
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    internal void AttachChild(SceneObject child, int index)
+    {
+        child.Parent = this;
+        if (index < 0 || index > _children.Count)
+        {
+            _children.Add(child);
+        }
+        else
+        {
+            _children.Insert(index, child);
+        }
+    }
+
+    internal void Detach()
+    {
+        if (Parent != null)
+        {
+            Parent._children.Remove(this);
+            Parent = null;
+        }
+        else
+        {
+            RootScene?.RemoveRoot(this);
+        }
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        if (component.Owner != null)
+        {
+            throw new InvalidOperationException("component already belongs to an object");
+        }
+
+        component.Owner = this;
+        _components.Add(component);
+        if (component is RectTransform rt)
+        {
+            _rect = rt;
+        }
+
+        if (InWorld && ActiveInHierarchy)
+        {
+            Lifecycle.Wake(component);
+        }
+
+        return component;
+    }
+
+    /// <summary>Adds a component by its registry name (layout data); null when the name is unknown.</summary>
+    public Component? AddComponent(string registryName) =>
+        ComponentRegistry.TryCreate(registryName, out var c) && c != null ? AddComponent(c) : null;
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components)
+        {
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                list.Add(t);
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>Depth-first, this object first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var own = GetComponent<T>();
+        if (own != null)
+        {
+            return own;
+        }
+
+        foreach (var ch in _children)
+        {
+            var found = ch.GetComponentInChildren<T>(includeInactive);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectComponents(list, includeInactive);
+        return list;
+    }
+
+    private void CollectComponents<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                list.Add(t);
+            }
+        }
+
+        foreach (var ch in _children)
+        {
+            ch.CollectComponents(list, includeInactive);
+        }
+    }
+
+    public void RemoveComponent(Component component)
+    {
+        if (component.Owner != this || component.IsDestroyed)
+        {
+            return;
+        }
+
+        Lifecycle.DestroyComponent(component);
+        _components.Remove(component);
+        if (_rect == component)
+        {
+            _rect = null;
+        }
+    }
+
+    /// <summary>Direct child by name, active or not.</summary>
+    public SceneObject? FindChild(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.Name == name)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Relative path of child names separated by "/", inactive objects included.</summary>
+    public SceneObject? FindPath(string path)
+    {
+        var o = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            o = o.FindChild(part);
+            if (o == null)
+            {
+                return null;
+            }
+        }
+
+        return o;
+    }
+
+    /// <summary>Breadth-first search by name over this object and all descendants, inactive included, in child order.</summary>
+    public SceneObject? FindChildBreadthFirst(string name)
+    {
+        var queue = new Queue<SceneObject>();
+        queue.Enqueue(this);
+        while (queue.Count > 0)
+        {
+            var o = queue.Dequeue();
+            if (o.Name == name)
+            {
+                return o;
+            }
+
+            foreach (var c in o._children)
+            {
+                queue.Enqueue(c);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Finds an active object by a "/" path whose first part names a root of a loaded scene
+    /// (kept roots first). Inactive objects are not found, like the engine this mirrors.
+    /// </summary>
+    public static SceneObject? Find(string path)
+    {
+        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0)
+        {
+            return null;
+        }
+
+        foreach (var scene in Engine.Current.LoadedScenes)
+        {
+            foreach (var root in scene.RootList)
+            {
+                if (root.Name != parts[0] || !root.ActiveSelf || root.IsPendingDestroy)
+                {
+                    continue;
+                }
+
+                var o = root;
+                for (int i = 1; i < parts.Length && o != null; i++)
+                {
+                    o = o.FindChild(parts[i]);
+                    if (o != null && !o.ActiveSelf)
+                    {
+                        o = null;
+                    }
+                }
+
+                if (o != null)
+                {
+                    return o;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Deep-copies a tree (a prototype or a live object) under <paramref name="parent"/>; Awake runs before this returns.</summary>
+    public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null) =>
+        ObjectCloner.Instantiate(original, parent);
+
+    /// <summary>Destroys the object at the end of the frame (children included).</summary>
+    public static void Destroy(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed || obj.IsPendingDestroy)
+        {
+            return;
+        }
+
+        if (!obj.InWorld)
+        {
+            DestroyImmediate(obj);
+            return;
+        }
+
+        obj.IsPendingDestroy = true;
+        Engine.Current.QueueDestroy(obj);
+    }
+
+    public static void DestroyImmediate(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        bool inWorld = obj.InWorld;
+        if (inWorld && obj.ActiveInHierarchy)
+        {
+            Lifecycle.ActiveChanged(obj, false);
+        }
+
+        obj.DestroyTree(inWorld);
+        obj.Detach();
+    }
+
+    private void DestroyTree(bool runCallbacks)
+    {
+        foreach (var c in _children.ToArray())
+        {
+            c.DestroyTree(runCallbacks);
+        }
+
+        foreach (var comp in _components.ToArray())
+        {
+            if (runCallbacks)
+            {
+                Lifecycle.DestroyComponent(comp);
+            }
+            else
+            {
+                comp.IsDestroyed = true;
+            }
+        }
+
+        IsDestroyed = true;
+        IsPendingDestroy = false;
+    }
+
+    internal void ComponentEnabledChanged(Component c)
+    {
+        if (InWorld && ActiveInHierarchy)
+        {
+            Lifecycle.EnabledChanged(c);
+        }
+    }
+
+    public override string ToString() => Parent == null ? Name : Parent + "/" + Name;
+}
