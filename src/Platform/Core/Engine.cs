@@ -32,7 +32,7 @@ public sealed class Engine
     private readonly List<Action> _pendingFree = new();
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly List<Component> _updateList = new();
-    private readonly int _mainThreadId;
+    private int _mainThreadId;
     private bool _quit;
 
     public Engine(IBackend backend)
@@ -177,6 +177,7 @@ public sealed class Engine
     public void Frame(float delta)
     {
         MakeCurrent();
+        _mainThreadId = Environment.CurrentManagedThreadId;
         Time.Advance(delta);
 
         while (_posted.TryDequeue(out var work))

@@ -104,7 +104,7 @@ public sealed class TaskRunner
                 return true;
             case WaitSeconds:
                 t.WaitLeft -= delta;
-                return t.WaitLeft <= 0f;
+                return t.WaitLeft <= 1e-4f; // float sums of frame deltas fall just short
             case WaitUntil w:
                 return CallbackGuard.Run(w.Condition, "task wait condition", out bool ok) && ok;
             case AsyncOperation op:

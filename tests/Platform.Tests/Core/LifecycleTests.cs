@@ -1,0 +1,206 @@
+using Platform;
+
+namespace Platform.Tests.Core;
+
+/// <summary>Records lifecycle calls into a shared journal.</summary>
+internal sealed class Probe : Component
+{
+    public static readonly List<string> Journal = new();
+
+    [Serialize]
+    public string Tag = "";
+
+    [Serialize]
+    public SceneObject? Target;
+
+    [Serialize]
+    public Probe? Peer;
+
+    [Serialize]
+    public List<int> Numbers = new();
+
+    protected internal override void Awake() => Journal.Add($"Awake {Tag}");
+
+    protected internal override void Start() => Journal.Add($"Start {Tag}");
+
+    protected internal override void Update() => Journal.Add($"Update {Tag}");
+
+    protected internal override void OnDestroy() => Journal.Add($"Destroy {Tag}");
+}
+
+internal sealed class Thrower : Component
+{
+    protected internal override void Update() => throw new InvalidOperationException("boom");
+}
+
+public sealed class LifecycleTests
+{
+    private readonly Engine _engine = new(new HeadlessBackend());
+    private readonly List<(string, Exception)> _errors = new();
+
+    public LifecycleTests()
+    {
+        Probe.Journal.Clear();
+        CallbackGuard.Sink = (ctx, ex) => _errors.Add((ctx, ex));
+    }
+
+    private static Probe Make(string tag, SceneObject? parent = null)
+    {
+        var o = new SceneObject(tag, parent);
+        var p = new Probe { Tag = tag };
+        o.AddComponent(p);
+        return p;
+    }
+
+    [Fact]
+    public void AwakeRunsInsideTheCallStartInALaterPhaseThenUpdate()
+    {
+        Make("a");
+        Assert.Equal(new[] { "Awake a" }, Probe.Journal);
+        _engine.Step();
+        Assert.Equal(new[] { "Awake a", "Start a", "Update a" }, Probe.Journal);
+    }
+
+    [Fact]
+    public void InstantiateWakesTheWholeCopyBeforeReturningAndRemapsReferences()
+    {
+        var proto = SceneObject.CreatePrototype("win");
+        var child = new SceneObject("child", proto);
+        var rootProbe = new Probe { Tag = "root", Numbers = { 1, 2 } };
+        proto.AddComponent(rootProbe);
+        var childProbe = new Probe { Tag = "child" };
+        child.AddComponent(childProbe);
+        rootProbe.Target = child;
+        rootProbe.Peer = childProbe;
+        var outside = new SceneObject("outside");
+        childProbe.Target = outside;
+        Assert.DoesNotContain(Probe.Journal, j => j.Contains("root") || j.Contains("child"));
+
+        var copy = SceneObject.Instantiate(proto);
+        var copyProbe = copy.GetComponent<Probe>()!;
+        Assert.Equal(new[] { "Awake root", "Awake child" }, Probe.Journal);
+        Assert.NotSame(child, copyProbe.Target);
+        Assert.Same(copy.FindChild("child"), copyProbe.Target);
+        Assert.Same(copy.FindChild("child")!.GetComponent<Probe>(), copyProbe.Peer);
+        Assert.Same(outside, copyProbe.Peer!.Target);
+        Assert.Equal(new[] { 1, 2 }, copyProbe.Numbers);
+        Assert.NotSame(rootProbe.Numbers, copyProbe.Numbers);
+
+        // The prototype itself never wakes or updates.
+        _engine.Step();
+        Assert.DoesNotContain("Start root", Probe.Journal.Take(2));
+        Assert.Equal(2, Probe.Journal.Count(j => j.StartsWith("Update", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void DestroyIsDeferredToTheEndOfTheFrame()
+    {
+        var p = Make("a");
+        _engine.Step();
+        SceneObject.Destroy(p.Owner);
+        Assert.False(p.Owner.IsDestroyed);
+        Assert.True(p.Owner.IsPendingDestroy);
+        _engine.Step();
+        Assert.True(p.Owner.IsDestroyed);
+        Assert.True(Component.IsDead(p));
+        Assert.Equal("Destroy a", Probe.Journal[^1]);
+        Assert.Empty(_engine.ActiveScene.Roots);
+    }
+
+    [Fact]
+    public void InactiveObjectsWakeOnFirstActivationAndGetNoUpdate()
+    {
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        Make("kid", parent);
+        Assert.Empty(Probe.Journal);
+        _engine.Step(2);
+        Assert.Empty(Probe.Journal);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "Awake kid" }, Probe.Journal);
+        _engine.Step();
+        Assert.Equal(new[] { "Awake kid", "Start kid", "Update kid" }, Probe.Journal);
+        Assert.Null(SceneObject.Find("parent/missing"));
+        parent.SetActive(false);
+        Assert.Null(SceneObject.Find("parent/kid"));
+        parent.SetActive(true);
+        Assert.NotNull(SceneObject.Find("parent/kid"));
+    }
+
+    [Fact]
+    public void KeptRootsUpdateFirstAndSurviveSceneLoadsWhileOthersGetOnDestroy()
+    {
+        _engine.Scenes.Register("Next");
+        Make("scene");
+        var kept = Make("kept");
+        _engine.KeepAcrossLoads(kept.Owner);
+        _engine.Step();
+        Probe.Journal.Clear();
+        _engine.Step();
+        Assert.Equal(new[] { "Update kept", "Update scene" }, Probe.Journal);
+
+        Probe.Journal.Clear();
+        var op = _engine.Scenes.LoadAsync("Next");
+        Assert.False(op.IsDone);
+        _engine.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(new[] { "Destroy scene", "Update kept" }, Probe.Journal);
+        Assert.Equal("Next", _engine.ActiveScene.Name);
+        Assert.NotNull(SceneObject.Find("kept"));
+    }
+
+    [Fact]
+    public void TwoLoadsBeforeASwapBuildTheLastAndCompleteBoth()
+    {
+        var built = new List<string>();
+        _engine.Scenes.Register("A", _ => built.Add("A"));
+        _engine.Scenes.Register("B", _ => built.Add("B"));
+        var a = _engine.Scenes.LoadAsync("A");
+        var b = _engine.Scenes.LoadAsync("B");
+        _engine.Step();
+        Assert.Equal(new[] { "B" }, built);
+        Assert.True(a.IsDone && b.IsDone);
+        Assert.Null(a.Error);
+
+        var bad = _engine.Scenes.LoadAsync("Nope");
+        _engine.Step();
+        Assert.True(bad.IsDone);
+        Assert.NotNull(bad.Error);
+        Assert.Equal("B", _engine.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void AThrowingCallbackIsLoggedAndTheFrameGoesOn()
+    {
+        new SceneObject("bad").AddComponent<Thrower>();
+        Make("good");
+        _engine.Step(3);
+        Assert.Equal(3, Probe.Journal.Count(j => j == "Update good"));
+        Assert.Equal(3, _errors.Count);
+        Assert.All(_errors, e => Assert.Contains("Thrower.Update", e.Item1, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void FindFirstActiveSkipsInactiveAndDestroyed()
+    {
+        var a = Make("a");
+        var b = Make("b");
+        Assert.Same(a, Engine.FindFirstActive<Probe>());
+        a.Owner.SetActive(false);
+        Assert.Same(b, Engine.FindFirstActive<Probe>());
+        SceneObject.DestroyImmediate(b.Owner);
+        Assert.Null(Engine.FindFirstActive<Probe>());
+    }
+
+    [Fact]
+    public void BreadthFirstSearchFindsShallowestMatchIncludingInactive()
+    {
+        var root = new SceneObject("root");
+        var deep = new SceneObject("x", new SceneObject("a", root));
+        var shallow = new SceneObject("x", root);
+        shallow.SetActive(false);
+        Assert.Same(shallow, root.FindChildBreadthFirst("x"));
+        Assert.Same(root, root.FindChildBreadthFirst("root"));
+        _ = deep;
+    }
+}
