@@ -4,5 +4,15 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
 dotnet build FireRoom.sln -c Release -nologo -v q
+log=$(mktemp)
+set +e
 xvfb-run -a -s "-screen 0 1624x750x24" \
-  dotnet test FireRoom.sln -c Release --no-build -nologo -v q --logger "console;verbosity=normal"
+  dotnet test FireRoom.sln -c Release --no-build -nologo -v q 2>&1 | tee "$log"
+rc=${PIPESTATUS[0]}
+set -e
+# One closing line over all test projects.
+passed=$(grep -oE 'Passed: +[0-9]+' "$log" | grep -oE '[0-9]+' | paste -sd+ - | bc 2>/dev/null || echo 0)
+failed=$(grep -oE 'Failed: +[0-9]+' "$log" | grep -oE '[0-9]+' | paste -sd+ - | bc 2>/dev/null || echo 0)
+rm -f "$log"
+echo "${passed:-0} passed, ${failed:-0} failed"
+exit "$rc"
