@@ -1,0 +1,187 @@
+using System.IO.Compression;
+
+namespace Platform.Assets;
+
+/// <summary>
+/// A bundle: a zip archive of named assets, opened from bytes in memory. Entries are
+/// decompressed on first load and the made asset is kept, so loading a name twice
+/// gives the same object. Main thread only.
+/// </summary>
+public sealed class Bundle
+{
+    private readonly Dictionary<(AssetKind Kind, string Name), ZipArchiveEntry> entries = [];
+    private readonly Dictionary<(Type Type, string Name), object> loaded = [];
+    private ZipArchive? archive;
+
+    private Bundle(ZipArchive archive)
+    {
+        this.archive = archive;
+    }
+
+    /// <summary>True once <see cref="Unload"/> ran; nothing loads afterwards.</summary>
+    public bool IsUnloaded => archive is null;
+
+    /// <summary>Names of every asset of the kind, in archive order.</summary>
+    public IEnumerable<string> AssetNames(AssetKind kind) =>
+        entries.Keys.Where(k => k.Kind == kind).Select(k => k.Name);
+
+    /// <summary>Opens bundle bytes; throws <see cref="InvalidDataException"/> for anything that is not a well-formed bundle.</summary>
+    public static Bundle Open(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ZipArchive zip;
+        try
+        {
+            zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentException or IOException)
+        {
+            throw new InvalidDataException("not a bundle: " + e.Message, e);
+        }
+
+        var bundle = new Bundle(zip);
+        try
+        {
+            foreach (var entry in zip.Entries)
+            {
+                if (entry.FullName.EndsWith('/'))
+                {
+                    continue;
+                }
+                if (!AssetKinds.TryParseEntry(entry.FullName, out var name, out var kind, out _))
+                {
+                    throw new InvalidDataException($"bundle entry '{entry.FullName}' has no known asset kind");
+                }
+                if (!bundle.entries.TryAdd((kind, name), entry))
+                {
+                    throw new InvalidDataException($"bundle holds two {kind} assets named '{name}'");
+                }
+            }
+        }
+        catch
+        {
+            zip.Dispose();
+            throw;
+        }
+        return bundle;
+    }
+
+    /// <summary>True when the bundle has an asset of the kind and name.</summary>
+    public bool Contains(AssetKind kind, string name) => entries.ContainsKey((kind, name));
+
+    /// <summary>
+    /// The asset of the name as <typeparamref name="T"/>: <see cref="Template"/>, <see cref="ImageAsset"/>,
+    /// <see cref="AudioAsset"/>, <see cref="FontAsset"/> or <see cref="TextAsset"/>. Null when absent,
+    /// when T is no asset type, or after unloading. Throws <see cref="InvalidDataException"/> when the entry is damaged.
+    /// </summary>
+    public T? Load<T>(string name)
+        where T : class
+    {
+        if (archive is null || string.IsNullOrEmpty(name))
+        {
+            return null;
+        }
+        if (loaded.TryGetValue((typeof(T), name), out var cached))
+        {
+            return (T)cached;
+        }
+        var made = Make(typeof(T), name);
+        if (made is null)
+        {
+            return null;
+        }
+        loaded[(typeof(T), name)] = made;
+        return (T)made;
+    }
+
+    /// <summary>
+    /// Releases the archive. With <paramref name="unloadAllLoadedObjects"/> the resources made from it
+    /// (those that are <see cref="IDisposable"/>) are freed in the engine's resource-free phase, after the
+    /// frame's destroys, so instances destroyed in this frame never draw a freed texture.
+    /// </summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        if (archive is null)
+        {
+            return;
+        }
+        archive.Dispose();
+        archive = null;
+        entries.Clear();
+        if (unloadAllLoadedObjects)
+        {
+            var toFree = loaded.Values.OfType<IDisposable>().ToList();
+            if (toFree.Count > 0)
+            {
+                Engine.Current.DeferFree(() =>
+                {
+                    foreach (var d in toFree)
+                    {
+                        d.Dispose();
+                    }
+                });
+            }
+        }
+        loaded.Clear();
+    }
+
+    private object? Make(Type type, string name)
+    {
+        var kind = KindOf(type);
+        if (kind is null || !entries.TryGetValue((kind.Value, name), out var entry))
+        {
+            return null;
+        }
+        var bytes = ReadEntry(entry);
+        var ext = Path.GetExtension(entry.FullName);
+        return kind.Value switch
+        {
+            AssetKind.Text => new TextAsset(name, bytes),
+            AssetKind.Image => new ImageAsset(name, bytes),
+            AssetKind.Audio => new AudioAsset(name, bytes, ext),
+            AssetKind.Font => new FontAsset(name, bytes),
+            AssetKind.Template => TemplateJson.Read(name, bytes, this),
+            _ => null,
+        };
+    }
+
+    private static AssetKind? KindOf(Type type)
+    {
+        if (type == typeof(TextAsset))
+        {
+            return AssetKind.Text;
+        }
+        if (type == typeof(ImageAsset))
+        {
+            return AssetKind.Image;
+        }
+        if (type == typeof(AudioAsset))
+        {
+            return AssetKind.Audio;
+        }
+        if (type == typeof(FontAsset))
+        {
+            return AssetKind.Font;
+        }
+        if (type == typeof(Template))
+        {
+            return AssetKind.Template;
+        }
+        return null;
+    }
+
+    private static byte[] ReadEntry(ZipArchiveEntry entry)
+    {
+        try
+        {
+            using var s = entry.Open();
+            var buffer = new byte[entry.Length];
+            s.ReadExactly(buffer);
+            return buffer;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or EndOfStreamException)
+        {
+            throw new InvalidDataException($"bundle entry '{entry.FullName}' is damaged: {e.Message}", e);
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace Platform.Assets;
+
+/// <summary>TrueType or OpenType font bytes.</summary>
+public sealed class FontAsset : RawAsset
+{
+    public FontAsset(string name, byte[] bytes)
+        : base(name, bytes)
+    {
+    }
+}

@@ -1,0 +1,26 @@
+using System.Text;
+
+namespace Platform.Assets;
+
+/// <summary>A text entry (JSON table, plain text or bytes). <see cref="Text"/> is the bytes read as UTF-8 without a leading mark.</summary>
+public sealed class TextAsset : RawAsset
+{
+    private string? text;
+
+    public TextAsset(string name, byte[] bytes)
+        : base(name, bytes)
+    {
+    }
+
+    public string Text => text ??= Decode(Bytes);
+
+    private static string Decode(byte[] bytes)
+    {
+        ReadOnlySpan<byte> span = bytes;
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            span = span[3..];
+        }
+        return Encoding.UTF8.GetString(span);
+    }
+}
