@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Platform.Rendering;
 
 namespace Platform.Assets;
 
@@ -70,8 +71,9 @@ public sealed class Bundle
     public bool Contains(AssetKind kind, string name) => entries.ContainsKey((kind, name));
 
     /// <summary>
-    /// The asset of the name as <typeparamref name="T"/>: <see cref="Template"/>, <see cref="ImageAsset"/>,
-    /// <see cref="AudioAsset"/>, <see cref="FontAsset"/> or <see cref="TextAsset"/>. Null when absent,
+    /// The asset of the name as <typeparamref name="T"/>: <see cref="Template"/>, <see cref="Texture2D"/> or
+    /// <see cref="Sprite"/> (a whole-texture sprite, pivot at the centre) of a PNG, <see cref="ImageAsset"/>
+    /// (the PNG bytes), <see cref="AudioAsset"/>, <see cref="FontAsset"/> or <see cref="TextAsset"/>. Null when absent,
     /// when T is no asset type, or after unloading. Throws <see cref="InvalidDataException"/> when the entry is damaged.
     /// </summary>
     public T? Load<T>(string name)
@@ -96,8 +98,9 @@ public sealed class Bundle
 
     /// <summary>
     /// Releases the archive. With <paramref name="unloadAllLoadedObjects"/> the resources made from it
-    /// (those that are <see cref="IDisposable"/>) are freed in the engine's resource-free phase, after the
-    /// frame's destroys, so instances destroyed in this frame never draw a freed texture.
+    /// (textures, and anything <see cref="IDisposable"/>) are freed in the engine's resource-free phase, after
+    /// the frame's destroys, so instances destroyed in this frame never draw a freed texture. Without an
+    /// engine (tools) they are freed at once.
     /// </summary>
     public void Unload(bool unloadAllLoadedObjects)
     {
@@ -110,16 +113,32 @@ public sealed class Bundle
         entries.Clear();
         if (unloadAllLoadedObjects)
         {
-            var toFree = loaded.Values.OfType<IDisposable>().ToList();
+            var toFree = loaded.Values.Where(v => v is Texture2D or IDisposable).ToList();
             if (toFree.Count > 0)
             {
-                Engine.Current.DeferFree(() =>
+                void Free()
                 {
-                    foreach (var d in toFree)
+                    foreach (var v in toFree)
                     {
-                        d.Dispose();
+                        if (v is Texture2D t)
+                        {
+                            t.Free();
+                        }
+                        else
+                        {
+                            ((IDisposable)v).Dispose();
+                        }
                     }
-                });
+                }
+
+                if (Engine.HasCurrent)
+                {
+                    Engine.Current.DeferFree(Free);
+                }
+                else
+                {
+                    Free();
+                }
             }
         }
         loaded.Clear();
@@ -127,6 +146,16 @@ public sealed class Bundle
 
     private object? Make(Type type, string name)
     {
+        if (type == typeof(Texture2D))
+        {
+            var png = Load<ImageAsset>(name);
+            return png is null ? null : PngDecoder.Decode(name, png.Bytes);
+        }
+        if (type == typeof(Sprite))
+        {
+            var texture = Load<Texture2D>(name);
+            return texture is null ? null : Sprite.FromTexture(texture, name);
+        }
         var kind = KindOf(type);
         if (kind is null || !entries.TryGetValue((kind.Value, name), out var entry))
         {

@@ -1,0 +1,21 @@
+namespace Platform.Assets;
+
+/// <summary>
+/// A layout read from a bundle: a prototype tree outside every scene, with its components and
+/// their serialised members. Instantiate copies it into the world; the prototype never runs.
+/// </summary>
+public sealed class Template
+{
+    public Template(string name, SceneObject prototype)
+    {
+        Name = name;
+        Prototype = prototype;
+    }
+
+    public string Name { get; }
+
+    public SceneObject Prototype { get; }
+
+    /// <summary>A live copy under the parent (null: a root of the active scene); Awake runs before this returns.</summary>
+    public SceneObject Instantiate(SceneObject? parent) => SceneObject.Instantiate(Prototype, parent);
+}

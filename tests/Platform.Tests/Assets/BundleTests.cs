@@ -1,0 +1,137 @@
+using System.IO.Compression;
+using System.Text;
+using Platform.Assets;
+using Platform.Rendering;
+
+namespace Platform.Tests.Assets;
+
+public class BundleTests
+{
+    private static byte[] Zip(params (string Name, byte[] Bytes)[] entries)
+    {
+        using var ms = new MemoryStream();
+        using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            foreach (var (name, bytes) in entries)
+            {
+                using var s = zip.CreateEntry(name).Open();
+                s.Write(bytes);
+            }
+        }
+        return ms.ToArray();
+    }
+
+    public static TheoryData<string, byte[]> BadBundles()
+    {
+        var good = Zip(("a.json", "{}"u8.ToArray()));
+        return new()
+        {
+            { "empty", [] },
+            { "not a zip", Encoding.UTF8.GetBytes("hello, this is not an archive at all") },
+            { "truncated", good[..(good.Length / 2)] },
+            { "unknown kind", Zip(("readme.md", [1])) },
+            { "no asset name", Zip((".png", AssetFixtures.Png)) },
+            { "same name twice", Zip(("a.json", [1]), ("a.txt", [2])) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadBundles))]
+    public void Open_refuses_bad_data_with_one_exception_kind(string why, byte[] bytes)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => Bundle.Open(bytes));
+        Assert.False(string.IsNullOrEmpty(e.Message), why);
+    }
+
+    [Fact]
+    public void Load_gives_each_kind_by_name_and_null_for_absent_or_foreign_types()
+    {
+        var bytes = new BundleWriter()
+            .AddText("Table", ".json", [0xEF, 0xBB, 0xBF, .. "{\"中\":1}"u8])
+            .AddImage("lamp", AssetFixtures.Png)
+            .AddAudio("click", ".wav", [1, 2, 3])
+            .AddFont("face", ".ttf", [9, 9])
+            .ToBytes();
+        var b = Bundle.Open(bytes);
+
+        var table = b.Load<TextAsset>("Table")!;
+        Assert.Equal("{\"中\":1}", table.Text);
+        Assert.Equal(0xEF, table.Bytes[0]);
+        Assert.Same(table, b.Load<TextAsset>("Table"));
+
+        Assert.Equal((2, 1), (b.Load<ImageAsset>("lamp")!.Width, b.Load<ImageAsset>("lamp")!.Height));
+        var tex = b.Load<Texture2D>("lamp")!;
+        Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 0, 255, 128 }, tex.Pixels);
+        var sprite = b.Load<Sprite>("lamp")!;
+        Assert.Same(tex, sprite.Texture);
+        Assert.Equal(new RectF(0, 0, 2, 1), sprite.Rect);
+        Assert.Equal("lamp", sprite.Name);
+
+        var clip = b.Load<AudioAsset>("click")!;
+        Assert.Equal((".wav", 3), (clip.FileType, clip.Bytes.Length));
+        Assert.Equal(2, b.Load<FontAsset>("face")!.Bytes.Length);
+
+        Assert.Null(b.Load<TextAsset>("missing"));
+        Assert.Null(b.Load<TextAsset>("lamp"));   // a name of another kind
+        Assert.Null(b.Load<string>("Table"));     // not an asset type
+        Assert.Null(b.Load<TextAsset>(""));
+    }
+
+    [Fact]
+    public void A_damaged_png_entry_fails_on_load_not_silently()
+    {
+        var b = Bundle.Open(new BundleWriter().AddImage("bad", [1, 2, 3, 4]).ToBytes());
+        Assert.Throws<InvalidDataException>(() => b.Load<Texture2D>("bad"));
+    }
+
+    [Fact]
+    public void Unload_with_objects_frees_textures_only_after_the_frames_destroys()
+    {
+        var engine = new Engine(new HeadlessBackend());
+        var b = Bundle.Open(new BundleWriter().AddImage("lamp", AssetFixtures.Png).AddText("t", ".txt", [65]).ToBytes());
+        var tex = b.Load<Texture2D>("lamp")!;
+        var keptTex = Bundle.Open(new BundleWriter().AddImage("lamp", AssetFixtures.Png).ToBytes()).Load<Texture2D>("lamp")!;
+
+        var freedDuringDestroy = true;
+        var probe = new SceneObject("probe");
+        probe.AddComponent(new DestroyProbe(() => freedDuringDestroy = tex.IsFreed));
+        SceneObject.Destroy(probe);
+
+        b.Unload(unloadAllLoadedObjects: true);
+        Assert.False(tex.IsFreed);
+        Assert.True(b.IsUnloaded);
+        Assert.Null(b.Load<TextAsset>("t"));
+
+        engine.Step();
+        Assert.False(freedDuringDestroy);
+        Assert.True(tex.IsFreed);
+        Assert.False(keptTex.IsFreed);
+    }
+
+    [Fact]
+    public void Unload_without_objects_keeps_what_was_taken()
+    {
+        _ = new Engine(new HeadlessBackend());
+        var b = Bundle.Open(new BundleWriter().AddImage("lamp", AssetFixtures.Png).ToBytes());
+        var tex = b.Load<Texture2D>("lamp")!;
+        b.Unload(unloadAllLoadedObjects: false);
+        Engine.Current.Step();
+        Assert.False(tex.IsFreed);
+        Assert.Null(b.Load<Texture2D>("lamp"));
+    }
+
+    [Theory]
+    [InlineData("a/b", ".json")]
+    [InlineData("x", ".png")]
+    [InlineData("", ".json")]
+    public void Writer_refuses_names_that_would_not_read_back(string name, string ext)
+    {
+        var w = new BundleWriter();
+        Assert.ThrowsAny<ArgumentException>(() => w.AddText(name, ext, [1]));
+    }
+
+    private sealed class DestroyProbe(Action onDestroy) : Component
+    {
+        protected internal override void OnDestroy() => onDestroy();
+    }
+}
