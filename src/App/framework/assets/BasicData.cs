@@ -1,0 +1,6 @@
+namespace FireRoom;
+
+/// <summary>Base of every record read from or written to JSON.</summary>
+public abstract class BasicData
+{
+}

@@ -1,0 +1,505 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Unicode;
+
+namespace FireRoom;
+
+/// <summary>The app's folders and whole-file reads and writes; every failure is a logged line and a false, empty or null result.</summary>
+public static class IOTool
+{
+    public const string PlatformName = "Android";
+    public const string VersionName = "Version.txt";
+    public const string DataDirArgument = "--data-dir";
+
+    private static readonly char[] delimiters = ['/', '\\'];
+    private static readonly UTF8Encoding Utf8NoBom = new(false);
+
+    public static string TemplateDir { get; private set; } = "";
+    public static string CacheDir { get; private set; } = "";
+    public static string PersistentDataPath { get; private set; } = "";
+
+    /// <summary>The read-only folder of the bundles the build produced.</summary>
+    public static string PackageDir { get; private set; } = "";
+
+    /// <summary>Records are keyed by their field names; enums and numbers stay numeric.</summary>
+    public static JsonSerializerOptions JsonOptions { get; } = new()
+    {
+        IncludeFields = true,
+        Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
+    };
+
+    /// <summary>Sets the folders; the data folder comes from "--data-dir" on the command line when given.</summary>
+    public static void Init()
+    {
+        var dataDir = FindDataDirArgument(Environment.GetCommandLineArgs());
+        if (string.IsNullOrEmpty(dataDir))
+        {
+            dataDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "FireRoom");
+        }
+
+        Init(dataDir, Path.Combine(AppContext.BaseDirectory, "package"));
+    }
+
+    /// <summary>Sets the folders from an explicit data folder and package asset folder.</summary>
+    public static void Init(string dataDir, string packageAssetsDir)
+    {
+        var full = Path.GetFullPath(dataDir);
+        CreateOwnerOnlyDir(full);
+        PersistentDataPath = ToForward(full);
+        PackageDir = Combine(ToForward(Path.GetFullPath(packageAssetsDir)), PlatformName);
+        TemplateDir = PersistentDataPath + "/Cache/Template";
+        CacheDir = PersistentDataPath + "/Cache/Datas";
+    }
+
+    /// <summary>The value after "--data-dir" (or of "--data-dir=..."), else null.</summary>
+    public static string? FindDataDirArgument(IReadOnlyList<string> args)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] == DataDirArgument && i + 1 < args.Count)
+            {
+                return args[i + 1];
+            }
+
+            if (args[i].StartsWith(DataDirArgument + "=", StringComparison.Ordinal))
+            {
+                return args[i][(DataDirArgument.Length + 1)..];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Joins with "/", dropping one closing separator per part.</summary>
+    public static string Combine(params string?[] parts)
+    {
+        var sb = new StringBuilder();
+        for (var i = 0; i < parts.Length; i++)
+        {
+            sb.Append(parts[i]);
+            if (sb.Length > 0 && (sb[^1] == '/' || sb[^1] == '\\'))
+            {
+                sb.Length--;
+            }
+
+            if (i < parts.Length - 1)
+            {
+                sb.Append('/');
+            }
+        }
+
+        return sb.ToString();
+    }
+
+    /// <summary>Creates the folder that holds the file; true when it exists afterwards.</summary>
+    public static bool CreateDir(string? path)
+    {
+        try
+        {
+            var index = path?.LastIndexOfAny(delimiters) ?? -1;
+            if (index <= 0)
+            {
+                throw new ArgumentException("路径中没有文件夹：" + path);
+            }
+
+            var dir = path![..index];
+            if (!Directory.Exists(dir))
+            {
+                _ = Directory.CreateDirectory(dir);
+            }
+
+            return true;
+        }
+        catch (Exception e)
+        {
+            LogFailure(e);
+            return false;
+        }
+    }
+
+    public static bool SaveFile(string path, byte[]? bytes)
+    {
+        Logger.Log(LogFlag.IO, string.Format(CultureInfo.InvariantCulture, "SaveFile path = {0}, isBinary = {1}", path, true));
+        if (bytes is null || !CreateDir(path))
+        {
+            return false;
+        }
+
+        if (!WriteWhole(path, bytes))
+        {
+            return false;
+        }
+
+        Logger.Log(LogFlag.IO, "SaveFile Over");
+        return true;
+    }
+
+    /// <summary>Writes the text as UTF-8 without a byte-order mark; both forms of the flag give the same bytes.</summary>
+    public static bool SaveFile(string path, string? text, bool isBinary)
+    {
+        Logger.Log(LogFlag.IO, string.Format(CultureInfo.InvariantCulture, "SaveFile path = {0}, isBinary = {1}", path, isBinary));
+        if (!CreateDir(path))
+        {
+            return false;
+        }
+
+        if (!WriteWhole(path, Utf8NoBom.GetBytes(text ?? "")))
+        {
+            return false;
+        }
+
+        Logger.Log(LogFlag.IO, "SaveFile Over");
+        return true;
+    }
+
+    public static bool SaveJson(string? path, BasicData? record, bool isBinary)
+    {
+        if (record is null || string.IsNullOrEmpty(path))
+        {
+            return false;
+        }
+
+        Logger.Log(LogFlag.IO, string.Format(CultureInfo.InvariantCulture, "SaveJson path = {0}, isBinary = {1}", path, isBinary));
+        string text;
+        try
+        {
+            text = JsonSerializer.Serialize(record, record.GetType(), JsonOptions);
+        }
+        catch (Exception e)
+        {
+            LogFailure(e);
+            return false;
+        }
+
+        if (string.IsNullOrEmpty(text))
+        {
+            return false;
+        }
+
+        return SaveFile(path, text, isBinary);
+    }
+
+    /// <summary>isBinary false reads as text (a byte-order mark picks the encoding and is dropped); true decodes the bytes and keeps U+FEFF.</summary>
+    public static string ReadFile(string? path, bool isBinary)
+    {
+        try
+        {
+            if (string.IsNullOrEmpty(path) || !File.Exists(path))
+            {
+                Logger.LogError(LogFlag.IO, string.Format(CultureInfo.InvariantCulture, "Failed with error info: {0} 文件不存在", path));
+                return "";
+            }
+
+            return isBinary ? Encoding.UTF8.GetString(File.ReadAllBytes(path)) : File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e)
+        {
+            LogFailure(e);
+            return "";
+        }
+    }
+
+    public static T? LoadJson<T>(string? str) where T : class
+    {
+        if (string.IsNullOrEmpty(str))
+        {
+            Logger.LogError(LogFlag.IO, "LoadJson str error = 内容为空");
+            return null;
+        }
+
+        try
+        {
+            return JsonSerializer.Deserialize<T>(str, JsonOptions);
+        }
+        catch (Exception e)
+        {
+            Logger.LogError(LogFlag.IO, "LoadJson str error = " + e.Message);
+            return null;
+        }
+    }
+
+    public static T? LoadJson<T>(byte[]? bytes) where T : class
+    {
+        if (bytes is null)
+        {
+            Logger.LogError(LogFlag.IO, "LoadJson byte error = 内容为空");
+            return null;
+        }
+
+        try
+        {
+            return JsonSerializer.Deserialize<T>(Encoding.UTF8.GetString(bytes), JsonOptions);
+        }
+        catch (Exception e)
+        {
+            Logger.LogError(LogFlag.IO, "LoadJson byte error = " + e.Message);
+            return null;
+        }
+    }
+
+    public static T? ReadJson<T>(string? path, bool isBinary) where T : class
+    {
+        var text = ReadFile(path, isBinary);
+        return text.Length == 0 ? null : LoadJson<T>(text);
+    }
+
+    /// <summary>32 lower-case hex digits of the MD5 of the text's UTF-8 bytes; null or empty text comes back as it came.</summary>
+    public static string? GenMD5(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return text;
+        }
+
+        try
+        {
+            return Convert.ToHexStringLower(MD5.HashData(Utf8NoBom.GetBytes(text)));
+        }
+        catch (Exception e)
+        {
+            LogFailure(e);
+            return null;
+        }
+    }
+
+    /// <summary>The sum of the file read as text, never of its raw bytes (the published version list is made the same way).</summary>
+    public static string GetMD5ByFile(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || !File.Exists(path))
+        {
+            return "";
+        }
+
+        var text = ReadFile(path, false);
+        return text.Length == 0 ? "" : GenMD5(text) ?? "";
+    }
+
+    /// <summary>Deletes the folder and everything in it; refused outside the data folder.</summary>
+    public static bool DeleteDir(string? path)
+    {
+        try
+        {
+            if (string.IsNullOrEmpty(path) || !IsUnder(PersistentDataPath, path))
+            {
+                throw new UnauthorizedAccessException("不在数据文件夹内：" + path);
+            }
+
+            if (Directory.Exists(path))
+            {
+                Directory.Delete(path, true);
+            }
+
+            Logger.Log(LogFlag.IO, string.Format(CultureInfo.InvariantCulture, "delect {0}", path));
+            return true;
+        }
+        catch (Exception e)
+        {
+            LogFailure(e);
+            return false;
+        }
+    }
+
+    public static bool DeleteFile(string? path)
+    {
+        try
+        {
+            if (!string.IsNullOrEmpty(path) && File.Exists(path))
+            {
+                File.Delete(path);
+            }
+
+            Logger.Log(LogFlag.IO, string.Format(CultureInfo.InvariantCulture, "delect {0}", path));
+            return true;
+        }
+        catch (Exception e)
+        {
+            LogFailure(e);
+            return false;
+        }
+    }
+
+    /// <summary>Calls the action (file name, path relative to the root, full path) for each file directly in the root.</summary>
+    public static bool TraverseFiles(string root, Action<string, string, string>? action)
+    {
+        try
+        {
+            var full = ToForward(Path.GetFullPath(root));
+            foreach (var file in Directory.EnumerateFiles(full))
+            {
+                var name = Path.GetFileName(file);
+                action?.Invoke(name, name, Combine(full, name));
+            }
+
+            return true;
+        }
+        catch (Exception e)
+        {
+            Logger.LogError(LogFlag.IO, "TraverseFiles error = " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>The same for the whole tree, depth first, a folder's files before its subfolders.</summary>
+    public static bool TraverseFilesRecursively(string root, Action<string, string, string>? action)
+    {
+        try
+        {
+            var full = ToForward(Path.GetFullPath(root));
+            Walk(full, "", action);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Logger.LogError(LogFlag.IO, "TraverseFiles error = " + root + " " + e.Message);
+            return false;
+        }
+    }
+
+    private static void Walk(string dir, string relative, Action<string, string, string>? action)
+    {
+        if (!Directory.Exists(dir))
+        {
+            Logger.Log(LogFlag.IO, "TraverseFiles DirectoryPath Not Exist = " + dir);
+            return;
+        }
+
+        foreach (var file in Directory.EnumerateFiles(dir))
+        {
+            var name = Path.GetFileName(file);
+            action?.Invoke(name, relative.Length == 0 ? name : relative + "/" + name, Combine(dir, name));
+        }
+
+        foreach (var sub in Directory.EnumerateDirectories(dir))
+        {
+            var name = Path.GetFileName(sub);
+            Walk(Combine(dir, name), relative.Length == 0 ? name : relative + "/" + name, action);
+        }
+    }
+
+    public static string ReadTemplateFile(string relativePath, bool isBinary) =>
+        ReadFile(Combine(TemplateDir, relativePath + ".txt"), isBinary);
+
+    /// <summary>Package folder name of a brand in object storage and in the version list.</summary>
+    public static string GetBrandName(Brand brand) => brand switch
+    {
+        Brand.Solby => "pkg_solby",
+        Brand.Quorvan => "pkg_quorvan",
+        _ => "",
+    };
+
+    /// <summary>
+    /// True for a relative path that names something below its root: not rooted, no drive or ":",
+    /// no "." or ".." part, no empty part, no control characters. Names that come from data or downloads go through this.
+    /// </summary>
+    public static bool IsSafeRelativePath(string? relative)
+    {
+        if (string.IsNullOrEmpty(relative) || relative.Contains(':') || relative.Contains('\\') || Path.IsPathRooted(relative))
+        {
+            return false;
+        }
+
+        foreach (var ch in relative)
+        {
+            if (char.IsControl(ch))
+            {
+                return false;
+            }
+        }
+
+        foreach (var part in relative.Split('/'))
+        {
+            if (part.Length == 0 || part == "." || part == "..")
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Root joined with a safe relative path, or null when the path is unsafe or would leave the root.</summary>
+    public static string? CombineUnder(string root, string? relative)
+    {
+        if (string.IsNullOrEmpty(root) || !IsSafeRelativePath(relative))
+        {
+            return null;
+        }
+
+        var joined = Combine(root, relative);
+        return IsUnder(root, joined) ? joined : null;
+    }
+
+    /// <summary>True when the path is the root itself or lies inside it once both are made full.</summary>
+    public static bool IsUnder(string? root, string? path)
+    {
+        if (string.IsNullOrEmpty(root) || string.IsNullOrEmpty(path))
+        {
+            return false;
+        }
+
+        try
+        {
+            var fullRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+            var fullPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
+            var comparison = OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+            return fullPath.Equals(fullRoot, comparison)
+                || fullPath.StartsWith(fullRoot + Path.DirectorySeparatorChar, comparison)
+                || fullPath.StartsWith(fullRoot + Path.AltDirectorySeparatorChar, comparison);
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Temp file beside the target, then renamed over it, so a crash never leaves a torn file.</summary>
+    private static bool WriteWhole(string path, byte[] bytes)
+    {
+        var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, path, true);
+            return true;
+        }
+        catch (Exception e)
+        {
+            LogFailure(e);
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception)
+            {
+                // Nothing more to do; the target is untouched.
+            }
+
+            return false;
+        }
+    }
+
+    private static void CreateOwnerOnlyDir(string dir)
+    {
+        if (Directory.Exists(dir))
+        {
+            return;
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            _ = Directory.CreateDirectory(dir);
+        }
+        else
+        {
+            _ = Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    private static string ToForward(string path) => path.Replace('\\', '/');
+
+    private static void LogFailure(Exception e) =>
+        Logger.LogError(LogFlag.IO, string.Format(CultureInfo.InvariantCulture, "Failed with error info: {0}", e.Message), e);
+}

@@ -1,0 +1,214 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace FireRoom;
+
+/// <summary>The run log: lines are buffered and appended to one file per start at most once a second.</summary>
+public static class Logger
+{
+    private static readonly UTF8Encoding Utf8NoBom = new(false);
+
+    private static readonly StringBuilder log = new();
+
+    // Monitor is re-entrant: file operations inside a flush log through here on the same thread.
+    private static readonly object locker = new();
+
+    public static string UID { get; private set; } = "";
+    public static string DATE { get; private set; } = "";
+
+    private static float duration;
+    private static bool writingThrough;
+    private static long lastTimestamp;
+
+    /// <summary>Local wall clock used by Init; tests put a fixed time here.</summary>
+    public static Func<DateTime> Clock { get; set; } = () => DateTime.Now;
+
+    /// <summary>Duration of the last frame in seconds; the frame driver or a test sets it.</summary>
+    public static Func<float> FrameDelta { get; set; } = MeasuredDelta;
+
+    /// <summary>The active brand record; its UseTestError turns on write-through.</summary>
+    public static Func<BrandAttribute?> ActiveBrand { get; set; } = () => null;
+
+    public static void Init()
+    {
+        var now = Clock();
+        lock (locker)
+        {
+            DATE = now.ToString("yyyy.MM.dd", CultureInfo.InvariantCulture);
+            UID = now.ToString("H.mm.ss", CultureInfo.InvariantCulture);
+        }
+    }
+
+    public static void Log(LogFlag flag, string? text) =>
+        Append(string.Format(CultureInfo.InvariantCulture, "Info | {0} : {1}", flag, text));
+
+    public static void LogError(LogFlag flag, string? text, Exception? failure = null)
+    {
+        lock (locker)
+        {
+            Append(string.Format(CultureInfo.InvariantCulture, "Error | {0} : {1}", flag, text));
+            if (failure is not null)
+            {
+                Append("StackTrace : \n" + failure);
+            }
+        }
+    }
+
+    /// <summary>Per-frame flush; does nothing in write-through mode.</summary>
+    public static void Update()
+    {
+        lock (locker)
+        {
+            if (UseTestError())
+            {
+                return;
+            }
+
+            duration += FrameDelta();
+            if (log.Length == 0 || duration <= 1.0f)
+            {
+                return;
+            }
+
+            WriteBuffer(NormalPath());
+        }
+    }
+
+    /// <summary>Writes whatever is buffered now; the app calls it when it quits so the last second is kept.</summary>
+    public static void Flush()
+    {
+        lock (locker)
+        {
+            if (log.Length == 0)
+            {
+                return;
+            }
+
+            if (UseTestError())
+            {
+                WriteThrough();
+            }
+            else
+            {
+                WriteBuffer(NormalPath());
+            }
+        }
+    }
+
+    public static string NormalPath() =>
+        IOTool.Combine(IOTool.PersistentDataPath, "Log", DATE, "Log_" + UID + ".json");
+
+    public static string TestErrorPath() =>
+        IOTool.PersistentDataPath + "/Datas/LogTestError/" + DATE + "/Log_" + UID + ".json";
+
+    /// <summary>Empties the buffer and puts the hooks back; lets tests start clean.</summary>
+    internal static void Reset()
+    {
+        lock (locker)
+        {
+            log.Clear();
+            duration = 0;
+            writingThrough = false;
+            UID = "";
+            DATE = "";
+            Clock = () => DateTime.Now;
+            FrameDelta = MeasuredDelta;
+            ActiveBrand = () => null;
+        }
+    }
+
+    /// <summary>The buffered text not yet written; for tests.</summary>
+    internal static string Buffered()
+    {
+        lock (locker)
+        {
+            return log.ToString();
+        }
+    }
+
+    private static void Append(string entry)
+    {
+        lock (locker)
+        {
+            log.Append(entry).Append('\n');
+            if (UseTestError())
+            {
+                WriteThrough();
+            }
+        }
+    }
+
+    // Lines that the write itself logs join the buffer and go out with the next write-through.
+    private static void WriteThrough()
+    {
+        if (writingThrough)
+        {
+            return;
+        }
+
+        writingThrough = true;
+        try
+        {
+            WriteBuffer(TestErrorPath());
+        }
+        finally
+        {
+            writingThrough = false;
+        }
+    }
+
+    // Called under the lock. A folder that cannot be made keeps the buffer for the next try.
+    private static void WriteBuffer(string path)
+    {
+        // Before IOTool.Init there is no data folder to write into; keep the lines.
+        if (IOTool.PersistentDataPath.Length == 0 || log.Length == 0)
+        {
+            return;
+        }
+
+        if (!IOTool.CreateDir(path))
+        {
+            return;
+        }
+
+        var text = log.ToString();
+        log.Clear();
+        duration = 0;
+        try
+        {
+            File.AppendAllText(path, text, Utf8NoBom);
+        }
+        catch (Exception e)
+        {
+            try
+            {
+                // Appended, not written over: the run's earlier lines stay.
+                File.AppendAllText(path, "logSaveError : " + e.Message + "\n", Utf8NoBom);
+            }
+            catch (Exception)
+            {
+                // The log file itself is unwritable; logging never throws to its caller.
+            }
+        }
+    }
+
+    private static bool UseTestError()
+    {
+        try
+        {
+            return ActiveBrand()?.UseTestError == true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    private static float MeasuredDelta()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var last = Interlocked.Exchange(ref lastTimestamp, now);
+        return last == 0 ? 0f : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+    }
+}
