@@ -267,6 +267,12 @@ public sealed partial class BuildSettings
             });
         }
 
+        // Without a marked record no brand is active and the app cannot start.
+        if (!brands.Exists(b => b.IsPackage))
+        {
+            throw new BuildSettingsException("Brands", "no record is marked IsPackage");
+        }
+
         return brands;
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Platform;
 
 namespace FireRoom;
 
@@ -22,13 +23,13 @@ public static class Logger
     private static long lastTimestamp;
 
     /// <summary>Local wall clock used by Init; tests put a fixed time here.</summary>
-    public static Func<DateTime> Clock { get; set; } = () => DateTime.Now;
+    public static Func<DateTime> Clock { get; set; } = EngineClock;
 
     /// <summary>Duration of the last frame in seconds; the frame driver or a test sets it.</summary>
-    public static Func<float> FrameDelta { get; set; } = MeasuredDelta;
+    public static Func<float> FrameDelta { get; set; } = EngineDelta;
 
     /// <summary>The active brand record; its UseTestError turns on write-through.</summary>
-    public static Func<BrandAttribute?> ActiveBrand { get; set; } = () => null;
+    public static Func<BrandAttribute?> ActiveBrand { get; set; } = () => PackageSetting.Active;
 
     public static void Init()
     {
@@ -112,9 +113,9 @@ public static class Logger
             writingThrough = false;
             UID = "";
             DATE = "";
-            Clock = () => DateTime.Now;
-            FrameDelta = MeasuredDelta;
-            ActiveBrand = () => null;
+            Clock = EngineClock;
+            FrameDelta = EngineDelta;
+            ActiveBrand = () => PackageSetting.Active;
         }
     }
 
@@ -204,6 +205,10 @@ public static class Logger
             return false;
         }
     }
+
+    private static DateTime EngineClock() => Engine.HasCurrent ? Engine.Current.Time.Now : DateTime.Now;
+
+    private static float EngineDelta() => Engine.HasCurrent ? Engine.Current.Time.Delta : MeasuredDelta();
 
     private static float MeasuredDelta()
     {

@@ -1,0 +1,35 @@
+using Platform;
+
+namespace FireRoom.Tests;
+
+/// <summary>A headless engine, a fresh data folder and forgotten scene managers for one test.</summary>
+public sealed class EngineFixture : IDisposable
+{
+    public EngineFixture()
+    {
+        Folder = new AppFolder();
+        ForgetManagers();
+        Backend = new HeadlessBackend();
+        Engine = new Engine(Backend);
+    }
+
+    public AppFolder Folder { get; }
+
+    public HeadlessBackend Backend { get; }
+
+    public Engine Engine { get; }
+
+    public void Step(int frames = 1) => Engine.Step(frames);
+
+    public void Dispose()
+    {
+        Engine.Shutdown();
+        ForgetManagers();
+        Folder.Dispose();
+    }
+
+    private static void ForgetManagers()
+    {
+        MonoSingleton<PackageSetting>.ForgetInstance();
+    }
+}
