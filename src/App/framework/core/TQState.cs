@@ -1,5 +1,13 @@
 namespace FireRoom;
 
+/// <summary>The app states, one per scene.</summary>
+public enum TQSTATE
+{
+    Login = 0,
+    Select = 1,
+    Point = 2,
+}
+
 /// <summary>Base of the app states; StateMgr keeps one instance per kind.</summary>
 public abstract class TQState
 {

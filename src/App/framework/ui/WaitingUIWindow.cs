@@ -91,7 +91,7 @@ public sealed class WaitingUIWindow : UIWindow
 
     private static void DoCompleted()
     {
-        if (PackageSetting.Brand is not { OpenTest: true })
+        if (PackageSetting.Active is not { OpenTest: true })
         {
             EventMgr.Instance.SendEvent(EVENT_ID.CloseWindow, WIN_ID.Waiting);
             EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.Login);
