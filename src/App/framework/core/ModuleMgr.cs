@@ -6,7 +6,6 @@ public sealed class ModuleMgr : Singleton<ModuleMgr>
     // The closed module table: the only way a module is made.
     private static readonly (MODULE_ID Id, Type Type, Func<LogicModule> Create)[] ModuleTable =
     [
-        (MODULE_ID.Login, typeof(LoginModule), () => new LoginModule()),
     ];
 
     private readonly Dictionary<MODULE_ID, Func<LogicModule>> _typeMap = new();
@@ -120,6 +119,9 @@ public sealed class ModuleMgr : Singleton<ModuleMgr>
 
         return null;
     }
+
+    /// <summary>Puts a module class under an id after Init; lets tests drive the manager with modules of their own.</summary>
+    internal void SetType(MODULE_ID id, Func<LogicModule> create) => _typeMap[id] = create;
 
     /// <summary>Forgets every module and the init flag; lets tests start clean.</summary>
     internal void Reset()
