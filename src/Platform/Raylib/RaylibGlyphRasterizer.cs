@@ -1,9 +1,7 @@
-using System.Runtime.InteropServices;
-using Platform.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Platform.Raylib;
+namespace Platform.Text;
 
 /// <summary>
 /// Glyphs of one TTF/OTF font, rasterised on the CPU by raylib's stb_truetype (no window needed).

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Platform.Raylib;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

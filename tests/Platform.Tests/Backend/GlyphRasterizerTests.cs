@@ -1,4 +1,3 @@
-using Platform.Raylib;
 using Platform.Text;
 
 namespace Platform.Tests.Backend;
