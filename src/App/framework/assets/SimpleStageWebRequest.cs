@@ -1,0 +1,268 @@
+using System.Collections;
+using System.Globalization;
+using Platform;
+using Platform.Assets;
+
+namespace FireRoom;
+
+/// <summary>
+/// Finds, reads, decrypts and opens bundles, keeps them by lower-cased path for the run,
+/// and unloads groups of them by a name filter.
+/// </summary>
+public sealed class SimpleStageWebRequest : MonoSingleton<SimpleStageWebRequest>
+{
+    /// <summary>One request.</summary>
+    public sealed class LoadCell
+    {
+        public string uri = "";
+        public AssetType assetType;
+        public Action<AssetType, bool, object?>? callback;
+        public string assetPath = "";
+        public string name = "";
+        public Bundle? obj;
+        public bool suc;
+        public string msg = "";
+
+        // Requests that arrived while this load was under way; they get its outcome.
+        internal readonly List<Action<AssetType, bool, object?>> joined = new();
+        internal string filePath = "";
+    }
+
+    private readonly Queue<LoadCell> loadList = new();
+    private readonly OrderedDictionary<string, LoadCell> loadCache = new(StringComparer.Ordinal);
+
+    // Every request between its creation and its finish, by lower-cased path, so no bundle is opened twice.
+    private readonly Dictionary<string, LoadCell> underWay = new(StringComparer.Ordinal);
+
+    /// <summary>The cached bundle, or null; a new load calls back in a later frame, a cached one never does.</summary>
+    public Bundle? LoadAB(string? assetPath, string name, Action<AssetType, bool, object?>? callback)
+    {
+        if (string.IsNullOrEmpty(assetPath))
+        {
+            Logger.LogError(LogFlag.LoadAB, "LoadAB Error : Path Null, Path = " + assetPath);
+            return null;
+        }
+
+        var key = assetPath.ToLowerInvariant();
+        if (loadCache.TryGetValue(key, out var cached))
+        {
+            Logger.Log(LogFlag.LoadAB, "LoadAB suc, Path = " + assetPath);
+            return cached.obj;
+        }
+
+        foreach (var waiting in loadList)
+        {
+            if (waiting.assetPath == assetPath && waiting.name == name)
+            {
+                Logger.Log(LogFlag.LoadAB, "LoadAB fail : repeat loader, Path = " + assetPath + ", Name = " + name);
+                Call(callback, AssetType.AB, false, null, assetPath);
+                return null;
+            }
+        }
+
+        if (underWay.TryGetValue(key, out var running))
+        {
+            Logger.Log(LogFlag.LoadAB, "LoadAB wait loading, Path = " + assetPath + ", Name = " + name);
+            if (callback is not null)
+            {
+                running.joined.Add(callback);
+            }
+
+            return null;
+        }
+
+        var cell = new LoadCell { assetType = AssetType.AB, callback = callback, assetPath = key, name = name };
+        ChooseFile(cell);
+        underWay[key] = cell;
+        loadList.Enqueue(cell);
+        Logger.Log(LogFlag.LoadAB, "LoadAB assetPath = " + assetPath);
+        _ = StartTask(Runner());
+        return null;
+    }
+
+    /// <summary>Unloads and forgets every cached bundle whose lower-cased path contains the filter.</summary>
+    public void ClearCacheFilter(string filter, bool unloadAllLoadedObjects)
+    {
+        var found = true;
+        while (found)
+        {
+            found = false;
+            foreach (var (path, cell) in loadCache)
+            {
+                if (!path.Contains(filter, StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
+                cell.obj?.Unload(unloadAllLoadedObjects);
+                _ = loadCache.Remove(path);
+                Logger.Log(LogFlag.LoadAB, string.Format(CultureInfo.InvariantCulture, "LoadAB ClearCache = {0}, unloadAllLoadedObjects = {1}", path, unloadAllLoadedObjects));
+                found = true;
+                break;
+            }
+        }
+    }
+
+    /// <summary>Start-up step: the font and the pre-loaded common bundle.</summary>
+    public void DoInitBasicRes(Action completedCallback) =>
+        LoadPair("font", "加载初始化资源：字体", "precommon", "加载初始化资源：预加载资源", "加载初始化资源完成", completedCallback);
+
+    /// <summary>Start-up step after the hot update: the data tables and the common bundle.</summary>
+    public void DoInitBasicData(Action completedCallback) =>
+        LoadPair("datas", "加载初始化资源：数据", "common", "加载初始化资源：公共资源", "加载二次初始化资源完成", completedCallback);
+
+    /// <summary>The cached bundle of the path, or null; for tests and tools.</summary>
+    internal LoadCell? Cached(string path) => loadCache.TryGetValue(path.ToLowerInvariant(), out var cell) ? cell : null;
+
+    private void LoadPair(string first, string firstText, string second, string secondText, string doneText, Action completedCallback)
+    {
+        EventMgr.Instance.SendEvent(EVENT_ID.WaitingText, "加载初始化资源");
+        var firstDone = false;
+        var secondDone = false;
+        var completed = false;
+
+        void Check()
+        {
+            if (firstDone && secondDone && !completed)
+            {
+                completed = true;
+                EventMgr.Instance.SendEvent(EVENT_ID.WaitingText, doneText);
+                completedCallback();
+            }
+        }
+
+        _ = LoadAB(first, "Default", (_, _, _) =>
+        {
+            EventMgr.Instance.SendEvent(EVENT_ID.WaitingText, firstText);
+            firstDone = true;
+            Check();
+        });
+        _ = LoadAB(second, "Default", (_, _, _) =>
+        {
+            EventMgr.Instance.SendEvent(EVENT_ID.WaitingText, secondText);
+            secondDone = true;
+            Check();
+        });
+    }
+
+    private static void ChooseFile(LoadCell cell)
+    {
+        // Bundle names come from data and downloads; a path that would leave its folder is never read.
+        var package = IOTool.CombineUnder(IOTool.PackageDir, cell.assetPath);
+        if (package is null)
+        {
+            return;
+        }
+
+        var path = package;
+        if (PackageSetting.Active?.NotHotWay != true)
+        {
+            var hot = IOTool.CombineUnder(IOTool.Combine(IOTool.CacheDir, "Version"), cell.assetPath);
+            if (hot is not null && File.Exists(hot))
+            {
+                path = hot;
+            }
+        }
+
+        cell.filePath = path;
+        cell.uri = new Uri(Path.GetFullPath(path)).AbsoluteUri;
+    }
+
+    private IEnumerator Runner()
+    {
+        while (true)
+        {
+            if (loadList.Count == 0)
+            {
+                yield return null;
+                yield break;
+            }
+
+            var cell = loadList.Dequeue();
+            Logger.Log(LogFlag.LoadAB, "UpdateEnumerator Enter LoadAsset");
+            yield return LoadAsset(cell);
+        }
+    }
+
+    private IEnumerator LoadAsset(LoadCell cell)
+    {
+        Logger.Log(LogFlag.LoadAB, "LoadAsset 1.Begin");
+        if (cell.filePath.Length == 0)
+        {
+            InvokeCall(cell, null, false, "LoadAsset Error : Path Unsafe, Path = " + cell.assetPath);
+            yield break;
+        }
+
+        var file = cell.filePath;
+        var request = TaskOperation<byte[]>.Run(() => File.ReadAllBytes(file));
+        Logger.Log(LogFlag.LoadAB, "LoadAsset 2.get request");
+        yield return request;
+
+        if (request.Error is not null)
+        {
+            InvokeCall(cell, null, false, string.Format(CultureInfo.InvariantCulture, "LoadAsset Error : Download Error, Path = {0}, Result = {1}, Msg = {2}", cell.uri, "ConnectionError", request.Error));
+            yield break;
+        }
+
+        Logger.Log(LogFlag.LoadAB, "LoadAsset 3.send over");
+        Bundle? bundle = null;
+        var plain = FileEncryptor.DecryptAssetBundle(request.Result);
+        if (plain is not null)
+        {
+            try
+            {
+                bundle = Bundle.Open(plain);
+            }
+            catch (Exception e)
+            {
+                Logger.LogError(LogFlag.LoadAB, string.Format(CultureInfo.InvariantCulture, "assetbundle重复加载， {0}", cell.uri), e);
+            }
+        }
+
+        if (bundle is null)
+        {
+            InvokeCall(cell, null, false, string.Format(CultureInfo.InvariantCulture, "LoadAsset Error : Download GetContent Error, Path = {0}, Result = {1}", cell.uri, "Success"));
+            yield break;
+        }
+
+        Logger.Log(LogFlag.LoadAB, "LoadAsset 4.get content");
+        InvokeCall(cell, bundle, true, "suc");
+        Logger.Log(LogFlag.LoadAB, "LoadAsset 5.invoke End");
+    }
+
+    private void InvokeCall(LoadCell cell, Bundle? bundle, bool suc, string msg)
+    {
+        cell.obj = bundle;
+        cell.msg = msg;
+        cell.suc = suc;
+        loadCache[cell.assetPath] = cell;
+        _ = underWay.Remove(cell.assetPath);
+
+        var callback = cell.callback;
+        cell.callback = null;
+        Call(callback, cell.assetType, suc, bundle, cell.assetPath);
+        var joined = cell.joined.ToArray();
+        cell.joined.Clear();
+        foreach (var late in joined)
+        {
+            Call(late, cell.assetType, suc, bundle, cell.assetPath);
+        }
+
+        if (suc)
+        {
+            Logger.Log(LogFlag.LoadAB, "Load suc, Path = " + cell.assetPath);
+        }
+        else
+        {
+            Logger.LogError(LogFlag.LoadAB, "Load fail, msg = " + msg);
+        }
+    }
+
+    private static void Call(Action<AssetType, bool, object?>? callback, AssetType type, bool suc, object? bundle, string path)
+    {
+        if (callback is not null)
+        {
+            CallbackGuard.Run(() => callback(type, suc, bundle), "bundle callback " + path);
+        }
+    }
+}
