@@ -21,8 +21,6 @@ public sealed class BundleLoaderTests : IDisposable
 
     public void Dispose()
     {
-        MonoSingleton<SimpleStageWebRequest>.ForgetInstance();
-        FileEncryptor.ResetKey();
         fx.Dispose();
     }
 
@@ -41,20 +39,7 @@ public sealed class BundleLoaderTests : IDisposable
 
     private static string Marker(object? bundle) => ((Bundle)bundle!).Load<TextAsset>("which")!.Text;
 
-    private void StepUntil(Func<bool> done)
-    {
-        // Reads finish on a worker; frames go on until the result is handed over.
-        for (var i = 0; i < 10000 && !done(); i++)
-        {
-            fx.Step();
-            if (!done())
-            {
-                Thread.Sleep(1);
-            }
-        }
-
-        Assert.True(done());
-    }
+    private void StepUntil(Func<bool> done) => fx.StepUntil(done);
 
     private sealed class Calls
     {

@@ -21,6 +21,21 @@ public sealed class EngineFixture : IDisposable
 
     public void Step(int frames = 1) => Engine.Step(frames);
 
+    /// <summary>Steps frames until the condition holds; file reads finish on a worker and are handed over in a frame.</summary>
+    public void StepUntil(Func<bool> done)
+    {
+        for (var i = 0; i < 10000 && !done(); i++)
+        {
+            Step();
+            if (!done())
+            {
+                Thread.Sleep(1);
+            }
+        }
+
+        Assert.True(done());
+    }
+
     public void Dispose()
     {
         Engine.Shutdown();
@@ -31,5 +46,7 @@ public sealed class EngineFixture : IDisposable
     private static void ForgetManagers()
     {
         MonoSingleton<PackageSetting>.ForgetInstance();
+        MonoSingleton<SimpleStageWebRequest>.ForgetInstance();
+        FileEncryptor.ResetKey();
     }
 }

@@ -1,0 +1,120 @@
+using Platform;
+using Platform.Assets;
+using Platform.Rendering;
+
+namespace FireRoom;
+
+/// <summary>
+/// Typed assets out of bundles. A cached bundle delivers inside the call (the callback runs before it returns);
+/// otherwise in a later frame; a bundle whose load failed earlier never calls back.
+/// </summary>
+public sealed class AssetsMgrAsync : Singleton<AssetsMgrAsync>
+{
+    /// <summary>The bundle's object template of that name, not instantiated.</summary>
+    public Template? LoadAB(string assetPath, string name, Action<Template?>? callback) =>
+        Deliver(assetPath, name, callback, "LoadAB Error", true, false, b => b.Load<Template>(name));
+
+    /// <summary>A whole-texture sprite with its pivot at the centre; on a failed load the callback gets null.</summary>
+    public Sprite? LoadSprite(string assetPath, string name, Action<Sprite?>? callback) =>
+        Deliver(assetPath, name, callback, "LoadSprite Error", false, true, b => b.Load<Sprite>(name));
+
+    public void ClearCacheFilter(string filter) =>
+        SimpleStageWebRequest.Instance?.ClearCacheFilter(filter.ToLowerInvariant(), true);
+
+    /// <summary>A data table of the "datas" bundle, registered in the record cache under its name.</summary>
+    public T? LoadJson<T>(string name, bool isBinary) where T : BasicData
+    {
+        if (DataMgr.Instance.Get(name) is T known)
+        {
+            return known;
+        }
+
+        var bundle = SimpleStageWebRequest.Instance?.LoadAB("datas", "Default", null);
+        var text = bundle is null ? null : Guarded(() => bundle.Load<TextAsset>(name));
+        if (text is null)
+        {
+            return null;
+        }
+
+        var record = isBinary ? IOTool.LoadJson<T>(text.Bytes) : IOTool.LoadJson<T>(text.Text);
+        DataMgr.Instance.Add(name, record);
+        return record;
+    }
+
+    private static T? Deliver<T>(
+        string assetPath,
+        string name,
+        Action<T?>? callback,
+        string errorText,
+        bool progressLines,
+        bool callbackOnFailure,
+        Func<Bundle, T?> make)
+        where T : class
+    {
+        var loader = SimpleStageWebRequest.Instance;
+        if (loader is null)
+        {
+            Logger.LogError(LogFlag.LoadAB, errorText + ", Path = " + assetPath + ", Name = " + name);
+            return null;
+        }
+
+        var cached = loader.LoadAB(assetPath, name, (_, suc, obj) =>
+        {
+            if (!suc || obj is not Bundle bundle)
+            {
+                Logger.LogError(LogFlag.LoadAB, errorText + ", Path = " + assetPath + ", Name = " + name);
+                if (callbackOnFailure)
+                {
+                    callback?.Invoke(null);
+                }
+
+                return;
+            }
+
+            Hand(callback, Guarded(() => make(bundle)), progressLines, "Async");
+        });
+
+        if (cached is null)
+        {
+            return null;
+        }
+
+        var asset = Guarded(() => make(cached));
+        Hand(callback, asset, progressLines, "Sync");
+        return asset;
+    }
+
+    private static void Hand<T>(Action<T?>? callback, T? asset, bool progressLines, string when)
+        where T : class
+    {
+        if (callback is not null)
+        {
+            if (progressLines)
+            {
+                Logger.Log(LogFlag.LoadAB, "LoadAB " + when + " Callback Trigger");
+            }
+
+            callback(asset);
+        }
+
+        if (progressLines)
+        {
+            Logger.Log(LogFlag.LoadAB, "LoadAB " + when + " End");
+        }
+    }
+
+    // A damaged entry throws from the bundle; to the caller it is an absent asset.
+    private static T? Guarded<T>(Func<T?> make)
+        where T : class
+    {
+        try
+        {
+            return make();
+        }
+        catch (InvalidDataException e)
+        {
+            Logger.LogError(LogFlag.LoadAB, "LoadAsset Error : " + e.Message, e);
+            return null;
+        }
+    }
+}
