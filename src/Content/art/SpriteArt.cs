@@ -219,18 +219,18 @@ public static partial class SpriteArt
         switch (index)
         {
             case 0: // heat tester: a cup on a pole with a glowing element
-                p.Line(cx, 62, cx, 112, 8, 0xB0BCC8FF);
+                p.Line(cx, 62, cx, 100, 8, 0xB0BCC8FF);
                 p.Polygon(0xE8EDF2FF, new SKPoint(cx - 28, 20), new SKPoint(cx + 28, 20), new SKPoint(cx + 16, 62), new SKPoint(cx - 16, 62));
                 p.Circle(cx, 40, 9, LampRed);
                 break;
             case 1: // smoke tester: a cup on a pole with a puff
-                p.Line(cx, 62, cx, 112, 8, 0xB0BCC8FF);
+                p.Line(cx, 62, cx, 100, 8, 0xB0BCC8FF);
                 p.Polygon(0xE8EDF2FF, new SKPoint(cx - 28, 20), new SKPoint(cx + 28, 20), new SKPoint(cx + 16, 62), new SKPoint(cx - 16, 62));
                 p.Circle(cx - 8, 36, 8, 0x9AA6B2FF);
                 p.Circle(cx + 6, 32, 10, 0xB8C2CCFF);
                 break;
             case 2: // illuminance meter: a box with a sensor dome
-                p.RoundRect(30, 46, 68, 58, 8, 0xE8EDF2FF);
+                p.RoundRect(30, 46, 68, 54, 8, 0xE8EDF2FF);
                 p.RoundRect(38, 56, 52, 22, 4, LcdFace);
                 p.Circle(cx, 34, 14, LampYellow);
                 break;
@@ -241,16 +241,16 @@ public static partial class SpriteArt
                     p.Line(cx, 52, cx + (30 * MathF.Cos(a)), 52 + (30 * MathF.Sin(a)), 5, 0xE8EDF2FF);
                     p.Circle(cx + (32 * MathF.Cos(a)), 52 + (32 * MathF.Sin(a)), 9, 0xE8EDF2FF);
                 }
-                p.Line(cx, 52, cx, 112, 6, 0xB0BCC8FF);
+                p.Line(cx, 52, cx, 100, 6, 0xB0BCC8FF);
                 break;
             case 4: // micro-manometer: a dial
                 p.Circle(cx, 56, 34, 0xE8EDF2FF);
                 p.Ring(cx, 56, 34, 4, 0xB0BCC8FF);
                 p.Line(cx, 56, cx + 18, 40, 4, LampRed);
-                p.RoundRect(cx - 10, 92, 20, 22, 4, 0xB0BCC8FF);
+                p.RoundRect(cx - 10, 90, 20, 12, 4, 0xB0BCC8FF);
                 break;
             case 5: // multimeter
-                p.RoundRect(34, 18, 60, 92, 10, LampYellow);
+                p.RoundRect(34, 14, 60, 86, 10, LampYellow);
                 p.RoundRect(42, 26, 44, 24, 4, LcdFace);
                 p.Circle(cx, 78, 14, 0x2A3138FF);
                 break;
@@ -260,7 +260,7 @@ public static partial class SpriteArt
                 p.Line(cx + 18, 80, cx + 28, 70, 8, 0xE8EDF2FF);
                 break;
             default: // flashlight
-                p.RoundRect(cx - 12, 44, 24, 66, 6, 0xE8EDF2FF);
+                p.RoundRect(cx - 12, 44, 24, 58, 6, 0xE8EDF2FF);
                 p.Polygon(0xE8EDF2FF, new SKPoint(cx - 24, 22), new SKPoint(cx + 24, 22), new SKPoint(cx + 12, 46), new SKPoint(cx - 12, 46));
                 p.Circle(cx, 22, 10, LampYellow);
                 break;

@@ -1,0 +1,163 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+
+namespace FireRoom.BundleTool;
+
+/// <summary>What one publish needs: the built package, where the object-storage tree goes, and the version numbers.</summary>
+internal sealed record PublishOptions(
+    string PackageDir,
+    string OutDir,
+    string PackageFolder,
+    int ResVersion,
+    int BasicVersion,
+    int PackageVersion,
+    bool TestBuild);
+
+/// <summary>
+/// Lays a built package out as an object-storage tree for a hot update:
+/// Android/{package folder}/{ResVersion}/{key} and the version list beside it (and under "Dev"
+/// for test builds). Sums are the app's own MD5 of each file read as text, so both sides agree.
+/// Nothing is written unless every check passes.
+/// </summary>
+internal static partial class Publisher
+{
+    public const string Platform = "Android";
+    public const string ListName = "Version.txt";
+
+    /// <summary>Problems found; empty when the tree was written.</summary>
+    public static IReadOnlyList<string> Publish(PublishOptions o)
+    {
+        var problems = new List<string>();
+        if (!Directory.Exists(o.PackageDir))
+        {
+            return [$"package folder '{o.PackageDir}' does not exist"];
+        }
+        if (string.IsNullOrEmpty(o.PackageFolder))
+        {
+            return ["the brand has no package folder name, so its keys would lose every '/'"];
+        }
+        if (o.ResVersion <= 0)
+        {
+            problems.Add($"ResVersion {o.ResVersion} must be above 0");
+        }
+
+        var brandDir = Path.Combine(o.OutDir, Platform, o.PackageFolder);
+        var previous = PreviousResVersion(brandDir, o.TestBuild, problems);
+        if (previous is int p && o.ResVersion <= p)
+        {
+            problems.Add($"ResVersion {o.ResVersion} is not above the published {p}");
+        }
+        var versionDir = Path.Combine(brandDir, o.ResVersion.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (Directory.Exists(versionDir))
+        {
+            problems.Add($"'{versionDir}' already exists");
+        }
+
+        var files = new SortedDictionary<string, (string Full, string Sum)>(StringComparer.Ordinal);
+        var relativeOwner = new Dictionary<string, string>(StringComparer.Ordinal);
+        var root = Path.GetFullPath(o.PackageDir);
+        foreach (var full in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var key = Path.GetRelativePath(root, full).Replace('\\', '/');
+            if (!KeyIsValid(key))
+            {
+                problems.Add($"key '{key}': only lower-case letters, digits and _ . / - are allowed, with no empty, '.' or '..' part");
+                continue;
+            }
+            var rel = RelativePathOf(key, o.PackageFolder);
+            if (relativeOwner.TryGetValue(rel, out var other))
+            {
+                problems.Add($"keys '{other}' and '{key}' both map to the cache path '{rel}'");
+                continue;
+            }
+            relativeOwner[rel] = key;
+            var sum = new FileInfo(full).Length == 0 ? "" : IOTool.GetMD5ByFile(full);
+            if (string.IsNullOrEmpty(sum))
+            {
+                problems.Add($"key '{key}': the file is empty");
+                continue;
+            }
+            files[key] = (full, sum);
+        }
+        if (files.Count == 0 && problems.Count == 0)
+        {
+            problems.Add("the package holds no files");
+        }
+        if (problems.Count > 0)
+        {
+            return problems;
+        }
+
+        // Files first, under a temporary name moved in whole; the lists last, so a list never names missing files.
+        var staging = versionDir + ".partial";
+        if (Directory.Exists(staging))
+        {
+            Directory.Delete(staging, recursive: true);
+        }
+        foreach (var (key, (full, _)) in files)
+        {
+            var target = Path.Combine(staging, key);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(full, target);
+        }
+        Directory.Move(staging, versionDir);
+
+        var list = new JsonObject
+        {
+            ["FilePaths"] = new JsonObject(files.Select(f => KeyValuePair.Create(f.Key, (JsonNode?)f.Value.Sum))),
+            ["BasicVersion"] = o.BasicVersion,
+            ["PackageVersion"] = o.PackageVersion,
+            ["ResVersion"] = o.ResVersion,
+        };
+        var text = list.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        WriteWhole(Path.Combine(brandDir, ListName), text);
+        if (o.TestBuild)
+        {
+            WriteWhole(Path.Combine(brandDir, "Dev", ListName), text);
+        }
+        return [];
+    }
+
+    /// <summary>The cache path the app derives from a list key: "pkg_common/" and "{folder}/" removed everywhere.</summary>
+    public static string RelativePathOf(string key, string packageFolder) =>
+        key.Replace("pkg_common/", "", StringComparison.Ordinal).Replace(packageFolder + "/", "", StringComparison.Ordinal);
+
+    public static bool KeyIsValid(string key) =>
+        KeyChars().IsMatch(key) && key.Split('/').All(part => part.Length > 0 && part != "." && part != "..");
+
+    [GeneratedRegex("^[a-z0-9_./-]+$")]
+    private static partial Regex KeyChars();
+
+    private static int? PreviousResVersion(string brandDir, bool testBuild, List<string> problems)
+    {
+        int? best = null;
+        var lists = new List<string> { Path.Combine(brandDir, ListName) };
+        if (testBuild)
+        {
+            lists.Add(Path.Combine(brandDir, "Dev", ListName));
+        }
+        foreach (var path in lists.Where(File.Exists))
+        {
+            try
+            {
+                var node = JsonNode.Parse(File.ReadAllText(path));
+                var v = node?["ResVersion"]?.GetValue<int>() ?? throw new FormatException("no ResVersion");
+                best = best is null ? v : Math.Max(best.Value, v);
+            }
+            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+            {
+                problems.Add($"the published list '{path}' cannot be read: {e.Message}");
+            }
+        }
+        return best;
+    }
+
+    private static void WriteWhole(string path, string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var tmp = path + ".tmp";
+        File.WriteAllText(tmp, text, new System.Text.UTF8Encoding(false));
+        File.Move(tmp, path, overwrite: true);
+    }
+}
