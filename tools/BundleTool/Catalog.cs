@@ -1,0 +1,9 @@
+using FireRoom.Content.Layouts;
+
+namespace FireRoom.BundleTool;
+
+/// <summary>The content the tool builds and checks.</summary>
+internal static class Catalog
+{
+    public static IReadOnlyList<LayoutSpec> Layouts => AllLayouts.List;
+}
