@@ -1,0 +1,13 @@
+namespace Platform.Audio;
+
+/// <summary>Plays nothing; models play time from frame deltas.</summary>
+public sealed class SilentAudioDevice : AudioDevice
+{
+    public override bool IsSilent => true;
+
+    internal override AudioVoice CreateVoice(AudioClip clip, bool loop) => new SilentVoice(clip, loop);
+
+    protected override void Shutdown()
+    {
+    }
+}

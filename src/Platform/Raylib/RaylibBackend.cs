@@ -1,0 +1,205 @@
+using System.Numerics;
+using System.Text;
+using Platform.Audio;
+using Platform.Input;
+using Platform.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform;
+
+/// <summary>A raylib window: input in, quads out, the frame read back for capture.</summary>
+public sealed class RaylibBackend : IBackend
+{
+    public const int DefaultWidth = 1624;
+    public const int DefaultHeight = 750;
+
+    private static readonly (Key Key, KeyboardKey Raylib, bool Repeats)[] KeyMap =
+    {
+        (Key.Escape, KeyboardKey.Escape, false),
+        (Key.Enter, KeyboardKey.Enter, false),
+        (Key.Enter, KeyboardKey.KpEnter, false),
+        (Key.Tab, KeyboardKey.Tab, true),
+        (Key.Backspace, KeyboardKey.Backspace, true),
+        (Key.Delete, KeyboardKey.Delete, true),
+        (Key.Left, KeyboardKey.Left, true),
+        (Key.Right, KeyboardKey.Right, true),
+        (Key.Up, KeyboardKey.Up, true),
+        (Key.Down, KeyboardKey.Down, true),
+        (Key.Home, KeyboardKey.Home, false),
+        (Key.End, KeyboardKey.End, false),
+        (Key.A, KeyboardKey.A, false),
+        (Key.C, KeyboardKey.C, false),
+        (Key.V, KeyboardKey.V, true),
+        (Key.X, KeyboardKey.X, false),
+    };
+
+    private readonly RaylibRenderer _renderer;
+    private readonly InputState _input = new();
+    private readonly StringBuilder _typed = new();
+    private bool _shut;
+
+    private RaylibBackend(RaylibRenderer renderer)
+    {
+        _renderer = renderer;
+    }
+
+    /// <summary>
+    /// Opens the window (resizable, 60 frames a second, no exit key) and the audio device, which
+    /// falls back to the silent one. Throws when no display can be opened.
+    /// </summary>
+    public static RaylibBackend Open(string title, int width = DefaultWidth, int height = DefaultHeight, bool audio = true)
+    {
+        if (!TryOpen(title, out var backend, out string? error, width, height, audio))
+        {
+            throw new InvalidOperationException(error);
+        }
+
+        return backend!;
+    }
+
+    public static bool TryOpen(string title, out RaylibBackend? backend, out string? error, int width = DefaultWidth, int height = DefaultHeight, bool audio = true)
+    {
+        backend = null;
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
+            return false;
+        }
+
+        RaylibNative.Init();
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady())
+        {
+            error = "the window could not be opened";
+            return false;
+        }
+
+        RL.SetTargetFPS(60);
+        RL.SetExitKey(KeyboardKey.Null);
+        if (audio)
+        {
+            AudioDevice.OpenDefault();
+        }
+
+        backend = new RaylibBackend(new RaylibRenderer());
+        error = null;
+        return true;
+    }
+
+    public Vector2 ScreenSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    public bool CloseRequested => !_shut && RL.WindowShouldClose();
+
+    public float FrameDelta => RL.GetFrameTime();
+
+    public bool IsHeadless => false;
+
+    public IRenderer Renderer => _renderer;
+
+    public RaylibRenderer RaylibRenderer => _renderer;
+
+    public string Title
+    {
+        set => RL.SetWindowTitle(value);
+    }
+
+    public InputState PollInput()
+    {
+        var i = _input;
+        i.ClearEdges();
+        i.MousePosition = RL.GetMousePosition();
+        i.MouseDown = RL.IsMouseButtonDown(MouseButton.Left);
+        i.MousePressed = RL.IsMouseButtonPressed(MouseButton.Left);
+        i.MouseReleased = RL.IsMouseButtonReleased(MouseButton.Left);
+        i.Wheel = RL.GetMouseWheelMove();
+        i.Ctrl = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
+        i.Shift = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
+        foreach (var (key, rk, repeats) in KeyMap)
+        {
+            if ((RL.IsKeyPressed(rk) || (repeats && RL.IsKeyPressedRepeat(rk))) && !i.KeysPressed.Contains(key))
+            {
+                i.KeysPressed.Add(key);
+            }
+        }
+
+        _typed.Clear();
+        for (int cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
+        {
+            if (cp >= 0x20 && cp != 0x7F && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF))
+            {
+                _typed.Append(char.ConvertFromUtf32(cp));
+            }
+        }
+
+        i.TypedText = _typed.ToString();
+        return i;
+    }
+
+    public void BeginDraw()
+    {
+        RL.BeginDrawing();
+        _renderer.BeginFrame();
+
+        // Whatever the canvas leaves uncovered (letterbox bars) stays black.
+        RL.ClearBackground(Color.Black);
+    }
+
+    public void EndDraw()
+    {
+        _renderer.EndFrame();
+        RL.EndDrawing();
+    }
+
+    /// <summary>The back buffer as drawn so far, as an RGB PNG; call between drawing and presenting.</summary>
+    public unsafe byte[]? CaptureScreenPng()
+    {
+        if (_shut)
+        {
+            return null;
+        }
+
+        _renderer.Flush();
+        var image = RL.LoadImageFromScreen();
+        if (image.Data == null)
+        {
+            return null;
+        }
+
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                RL.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            }
+
+            var span = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            return PngCodec.Encode(image.Width, image.Height, span, keepAlpha: false);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    public string GetClipboard() => RL.GetClipboardText_() ?? "";
+
+    public void SetClipboard(string text) => RL.SetClipboardText(text ?? "");
+
+    /// <summary>Closes the audio device and the window; safe to call twice.</summary>
+    public void Shutdown()
+    {
+        if (_shut)
+        {
+            return;
+        }
+
+        _shut = true;
+        AudioDevice.Close();
+        _renderer.Dispose();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,293 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Platform.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using Texture2D = Platform.Rendering.Texture2D;
+
+namespace Platform;
+
+/// <summary>
+/// Draws quads through rlgl in screen pixels. Textures go to the GPU on first draw and again
+/// when their pixels change; a freed texture is unloaded and never drawn.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly List<RectF> _clips = new();
+    private readonly ConcurrentQueue<uint> _toUnload = new();
+    private readonly HashSet<GpuTexture> _live = new();
+    private uint _batchTexture;
+    private bool _batchOpen;
+    private bool _disposed;
+
+    public RaylibRenderer()
+    {
+        Texture2D.TextureFreed += OnTextureFreed;
+    }
+
+    /// <summary>Textures currently on the GPU.</summary>
+    public int UploadedTextures
+    {
+        get
+        {
+            lock (_live)
+            {
+                return _live.Count;
+            }
+        }
+    }
+
+    public void Clear(Color32 color)
+    {
+        Flush();
+        RL.ClearBackground(ToColor(color));
+    }
+
+    public void FillRect(in Matrix3x2 transform, RectF local, Color32 color)
+    {
+        if (color.A == 0 || local.Width <= 0 || local.Height <= 0)
+        {
+            return;
+        }
+
+        Quad(transform, local, Rlgl.GetTextureIdDefault(), 0, 0, 1, 1, color);
+    }
+
+    public void DrawTexture(in Matrix3x2 transform, RectF local, Texture2D texture, RectF source, Color32 tint)
+    {
+        if (texture.IsFreed || tint.A == 0 || local.Width == 0 || local.Height == 0)
+        {
+            return;
+        }
+
+        var gpu = Upload(texture);
+        float u0 = source.X / texture.Width, v0 = source.Y / texture.Height;
+        float u1 = source.XMax / texture.Width, v1 = source.YMax / texture.Height;
+        Quad(transform, local, gpu.Id, u0, v0, u1, v1, tint);
+    }
+
+    public void PushClip(RectF screenRect)
+    {
+        var clip = _clips.Count > 0 ? _clips[^1].Intersect(screenRect) : screenRect;
+        _clips.Add(clip);
+        ApplyClip();
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0)
+        {
+            return;
+        }
+
+        _clips.RemoveAt(_clips.Count - 1);
+        ApplyClip();
+    }
+
+    /// <summary>Starts a frame: unloads freed textures, drops any clip left over.</summary>
+    internal void BeginFrame()
+    {
+        while (_toUnload.TryDequeue(out uint id))
+        {
+            Rlgl.UnloadTexture(id);
+        }
+
+        if (_clips.Count > 0)
+        {
+            _clips.Clear();
+            RL.EndScissorMode();
+        }
+    }
+
+    /// <summary>Sends queued quads to the GPU, so the back buffer holds everything drawn so far.</summary>
+    internal void Flush()
+    {
+        CloseBatch();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    internal void EndFrame()
+    {
+        CloseBatch();
+        if (_clips.Count > 0)
+        {
+            _clips.Clear();
+            RL.EndScissorMode();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Texture2D.TextureFreed -= OnTextureFreed;
+        CloseBatch();
+        lock (_live)
+        {
+            foreach (var t in _live)
+            {
+                t.Unloaded = true;
+                Rlgl.UnloadTexture(t.Id);
+            }
+
+            _live.Clear();
+        }
+
+        while (_toUnload.TryDequeue(out uint id))
+        {
+            Rlgl.UnloadTexture(id);
+        }
+    }
+
+    private void Quad(in Matrix3x2 m, RectF r, uint texture, float u0, float v0, float u1, float v1, Color32 c)
+    {
+        var p0 = Vector2.Transform(new Vector2(r.X, r.Y), m);
+        var p1 = Vector2.Transform(new Vector2(r.X, r.YMax), m);
+        var p2 = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        var p3 = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
+
+        if (!_batchOpen || _batchTexture != texture)
+        {
+            CloseBatch();
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin((int)DrawMode.Quads);
+            _batchOpen = true;
+            _batchTexture = texture;
+        }
+
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+
+        // rlgl culls back faces: a mirrored transform would turn the quad away, so wind it the other way.
+        if (m.GetDeterminant() * (r.Width * r.Height) >= 0)
+        {
+            Vertex(p0, u0, v0);
+            Vertex(p1, u0, v1);
+            Vertex(p2, u1, v1);
+            Vertex(p3, u1, v0);
+        }
+        else
+        {
+            Vertex(p0, u0, v0);
+            Vertex(p3, u1, v0);
+            Vertex(p2, u1, v1);
+            Vertex(p1, u0, v1);
+        }
+    }
+
+    private static void Vertex(Vector2 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void CloseBatch()
+    {
+        if (!_batchOpen)
+        {
+            return;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        _batchOpen = false;
+    }
+
+    private void ApplyClip()
+    {
+        CloseBatch();
+        if (_clips.Count == 0)
+        {
+            RL.EndScissorMode();
+            return;
+        }
+
+        var c = _clips[^1];
+        int x0 = (int)MathF.Floor(c.X), y0 = (int)MathF.Floor(c.Y);
+        int x1 = (int)MathF.Ceiling(c.XMax), y1 = (int)MathF.Ceiling(c.YMax);
+        RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private unsafe GpuTexture Upload(Texture2D texture)
+    {
+        if (texture.Native is GpuTexture gpu && gpu.Owner == this && !gpu.Unloaded)
+        {
+            if (gpu.Version != texture.Version)
+            {
+                CloseBatch();
+                fixed (byte* px = texture.Pixels)
+                {
+                    Rlgl.UpdateTexture(gpu.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, px);
+                }
+
+                gpu.Version = texture.Version;
+            }
+
+            return gpu;
+        }
+
+        uint id;
+        fixed (byte* px = texture.Pixels)
+        {
+            id = Rlgl.LoadTexture(px, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+
+        var handle = new Raylib_cs.Texture2D
+        {
+            Id = id,
+            Width = texture.Width,
+            Height = texture.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        RL.SetTextureFilter(handle, TextureFilter.Bilinear);
+        RL.SetTextureWrap(handle, TextureWrap.Clamp);
+        gpu = new GpuTexture(this, id, texture.Version);
+        texture.Native = gpu;
+        lock (_live)
+        {
+            _live.Add(gpu);
+        }
+
+        return gpu;
+    }
+
+    private void OnTextureFreed(Texture2D texture)
+    {
+        if (texture.Native is GpuTexture gpu && gpu.Owner == this && !gpu.Unloaded)
+        {
+            // Freeing may happen off the main thread; GL calls wait for the next frame.
+            gpu.Unloaded = true;
+            texture.Native = null;
+            lock (_live)
+            {
+                _live.Remove(gpu);
+            }
+
+            _toUnload.Enqueue(gpu.Id);
+        }
+    }
+
+    private static Color ToColor(Color32 c) => new(c.R, c.G, c.B, c.A);
+
+    private sealed class GpuTexture
+    {
+        public GpuTexture(RaylibRenderer owner, uint id, int version)
+        {
+            Owner = owner;
+            Id = id;
+            Version = version;
+        }
+
+        public RaylibRenderer Owner { get; }
+
+        public uint Id { get; }
+
+        public int Version { get; set; }
+
+        public bool Unloaded { get; set; }
+    }
+}

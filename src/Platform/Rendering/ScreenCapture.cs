@@ -1,0 +1,61 @@
+using System.Collections;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// Reads the drawn frame back as PNG. Only meaningful after a task has waited for
+/// <see cref="WaitEndOfFrame"/>: the frame is complete then and not yet presented.
+/// </summary>
+public static class ScreenCapture
+{
+    /// <summary>The current frame as PNG bytes; null when the backend cannot read it back (headless).</summary>
+    public static byte[]? CapturePng() => Engine.Current.Backend.CaptureScreenPng();
+
+    /// <summary>A task body: waits for the end of this frame, then hands the PNG (or null) to <paramref name="done"/>.</summary>
+    public static IEnumerator CaptureAtEndOfFrame(Action<byte[]?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        yield return WaitEndOfFrame.Instance;
+        done(CapturePng());
+    }
+
+    /// <summary>
+    /// A task body that writes the frame to <paramref name="path"/> whole (temporary file, then
+    /// rename) and reports whether a file was written.
+    /// </summary>
+    public static IEnumerator SaveAtEndOfFrame(string path, Action<bool>? done = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        yield return WaitEndOfFrame.Instance;
+        var png = CapturePng();
+        bool ok = png != null && TryWriteWhole(path, png);
+        done?.Invoke(ok);
+    }
+
+    private static bool TryWriteWhole(string path, byte[] data)
+    {
+        string full = Path.GetFullPath(path);
+        string tmp = full + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(tmp, data);
+            File.Move(tmp, full, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            CallbackGuard.Report($"screen capture to '{path}'", ex);
+            try
+            {
+                File.Delete(tmp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more to do; the target was left as it was.
+            }
+
+            return false;
+        }
+    }
+}

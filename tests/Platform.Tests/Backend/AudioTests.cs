@@ -1,0 +1,134 @@
+using Platform.Audio;
+
+namespace Platform.Tests.Backend;
+
+public sealed class AudioTests
+{
+    private readonly Engine _engine = new(new HeadlessBackend());
+    private readonly List<string> _errors = new();
+
+    public AudioTests()
+    {
+        CallbackGuard.Sink = (ctx, ex) => _errors.Add($"{ctx}: {ex.Message}");
+        AudioDevice.Close();
+    }
+
+    public static TheoryData<string, byte[], AudioFormat, int, int, float> Clips => new()
+    {
+        { "wav mono 16-bit", SoundFiles.Wav(22050, 1, 11025), AudioFormat.Wav, 1, 22050, 0.5f },
+        { "wav stereo 8-bit", SoundFiles.Wav(8000, 2, 2000, bits: 8), AudioFormat.Wav, 2, 8000, 0.25f },
+        { "wav with a padded chunk before the data", SoundFiles.Wav(16000, 1, 4000, extraChunk: true), AudioFormat.Wav, 1, 16000, 0.25f },
+        { "wav whose data size was never patched", SoundFiles.Wav(16000, 1, 1600, claimedDataSize: uint.MaxValue), AudioFormat.Wav, 1, 16000, 0.1f },
+        { "ogg vorbis", SoundFiles.OggHeaders(44100, 2, 44100 * 95), AudioFormat.Ogg, 2, 44100, 95f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void Clip_length_comes_from_the_file_header(string what, byte[] data, AudioFormat format, int channels, int rate, float seconds)
+    {
+        var clip = AudioClip.FromBytes(what, data);
+        Assert.Equal((format, channels, rate), (clip.Format, clip.Channels, clip.SampleRate));
+        Assert.Equal(seconds, clip.Length, 3);
+    }
+
+    public static TheoryData<string, byte[]> BadClips => new()
+    {
+        { "empty", Array.Empty<byte>() },
+        { "mp3-ish", "ID3\u0004 not a wave"u8.ToArray() },
+        { "riff without fmt", SoundFiles.Wav(8000, 1, 10)[..12] },
+        { "ogg opus", SoundFiles.OggHeaders(48000, 2, 48000, codec: "OpusHe") },
+        { "ogg cut inside the first page", SoundFiles.OggHeaders(44100, 1, 100)[..20] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadClips))]
+    public void Files_that_are_not_wav_or_vorbis_are_refused(string what, byte[] data)
+    {
+        var ex = Record.Exception(() => AudioClip.FromBytes(what, data));
+        Assert.True(ex is InvalidDataException, $"{what}: {ex?.GetType().Name ?? "accepted"}");
+    }
+
+    [Fact]
+    public void A_silent_source_plays_for_the_clips_length_in_frame_time()
+    {
+        var src = Source(Clip(0.5f));
+        _engine.Step();
+        src.Play();
+        Assert.True(src.IsPlaying);
+
+        _engine.Step(20, 0.02f); // 0.4 s
+        Assert.True(src.IsPlaying);
+
+        // Play again: from the start, so another full length remains.
+        src.Play();
+        _engine.Step(20, 0.02f);
+        Assert.True(src.IsPlaying);
+        _engine.Step(6, 0.02f);
+        Assert.False(src.IsPlaying);
+
+        // It plays again after it ended.
+        src.Play();
+        Assert.True(src.IsPlaying);
+        Assert.Empty(_errors);
+    }
+
+    public static TheoryData<string, Action<AudioSource>, bool> AfterPlay => new()
+    {
+        { "looping keeps playing past the end", s => { }, true },
+        { "stop", s => s.Stop(), false },
+        { "clip unloaded", s => s.Clip!.Free(), false },
+        { "clip taken away", s => s.Clip = null, false },
+        { "component disabled", s => s.Enabled = false, false },
+        { "component removed", s => s.Owner.RemoveComponent(s), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AfterPlay))]
+    public void A_looping_source_plays_until_something_stops_it(string what, Action<AudioSource> act, bool playing)
+    {
+        var src = Source(Clip(0.2f), loop: true);
+        _engine.Step();
+        src.Play();
+        act(src);
+        _engine.Step(30, 0.02f);
+        Assert.True(playing == src.IsPlaying, what);
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void Play_without_a_usable_clip_does_nothing()
+    {
+        var none = Source(null);
+        none.Play();
+        Assert.False(none.IsPlaying);
+
+        var freed = Clip(1f);
+        freed.Free();
+        var src = Source(freed);
+        src.Play();
+        Assert.False(src.IsPlaying);
+
+        Assert.Equal(1f, src.Volume);
+        src.Volume = 3f;
+        Assert.Equal(1f, src.Volume);
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void The_source_is_in_the_component_registry()
+    {
+        AudioRegistry.RegisterAll();
+        Assert.True(ComponentRegistry.TryCreate("AudioSource", out var c));
+        Assert.IsType<AudioSource>(c);
+    }
+
+    private static AudioClip Clip(float seconds) => AudioClip.FromBytes("tone", SoundFiles.Wav(8000, 1, (int)(8000 * seconds)));
+
+    private static AudioSource Source(AudioClip? clip, bool loop = false)
+    {
+        var src = new SceneObject("sound").AddComponent<AudioSource>();
+        src.Clip = clip;
+        src.Loop = loop;
+        return src;
+    }
+}
