@@ -1,0 +1,281 @@
+using System.Numerics;
+using Platform.Rendering;
+using Platform.UI;
+
+namespace Platform;
+
+/// <summary>
+/// Rectangle geometry of a UI object, in canvas units with y down. Anchors and pivot are
+/// normalised with (0,0) at the top-left. The local frame has its origin at the pivot.
+/// </summary>
+public partial class RectTransform
+{
+    // Any change anywhere bumps this; each rect recomputes lazily when it sees a newer stamp.
+    private static int _geometryVersion;
+
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100, 100);
+    private Vector3 _localScale = Vector3.One;
+    private float _rotation;
+
+    private int _clipUsers;
+    private int _cacheVersion = -1;
+    private RectTransform? _cacheParent;
+    private RectF _cacheRect;
+    private Matrix3x2 _cacheLocal;
+    private Matrix3x2 _cacheToCanvas;
+    private Vector2 _cacheCanvasSize;
+
+    [Serialize]
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => SetField(ref _anchorMin, value);
+    }
+
+    [Serialize]
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => SetField(ref _anchorMax, value);
+    }
+
+    [Serialize]
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => SetField(ref _pivot, value);
+    }
+
+    /// <summary>Pivot position relative to the anchor reference point.</summary>
+    [Serialize]
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => SetField(ref _anchoredPosition, value);
+    }
+
+    /// <summary>Size beyond the distance between the anchors.</summary>
+    [Serialize]
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => SetField(ref _sizeDelta, value);
+    }
+
+    /// <summary>Scale about the pivot; z is kept for layouts but has no effect on a flat canvas.</summary>
+    [Serialize]
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set => SetField(ref _localScale, value);
+    }
+
+    /// <summary>Degrees about the viewing axis, counter-clockwise as seen on screen.</summary>
+    [Serialize]
+    public float Rotation
+    {
+        get => _rotation;
+        set => SetField(ref _rotation, value);
+    }
+
+    /// <summary>Top-left corner relative to the top-left anchor.</summary>
+    public Vector2 OffsetMin
+    {
+        get => _anchoredPosition - (_sizeDelta * _pivot);
+        set
+        {
+            var offset = value - OffsetMin;
+            _sizeDelta -= offset;
+            _anchoredPosition += offset * (Vector2.One - _pivot);
+            Bump();
+        }
+    }
+
+    /// <summary>Bottom-right corner relative to the bottom-right anchor.</summary>
+    public Vector2 OffsetMax
+    {
+        get => _anchoredPosition + (_sizeDelta * (Vector2.One - _pivot));
+        set
+        {
+            var offset = value - OffsetMax;
+            _sizeDelta += offset;
+            _anchoredPosition += offset * _pivot;
+            Bump();
+        }
+    }
+
+    /// <summary>The rectangle in the local frame (origin at the pivot).</summary>
+    public new RectF Rect
+    {
+        get
+        {
+            Refresh();
+            return _cacheRect;
+        }
+    }
+
+    public float Width => Rect.Width;
+
+    public float Height => Rect.Height;
+
+    /// <summary>The parent rect, or null at the top of a UI tree.</summary>
+    public RectTransform? ParentRect => Owner?.Parent?.Rect;
+
+    /// <summary>Local frame to the parent's local frame.</summary>
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            Refresh();
+            return _cacheLocal;
+        }
+    }
+
+    /// <summary>Local frame to canvas units (canvas top-left at 0,0).</summary>
+    public Matrix3x2 LocalToCanvas
+    {
+        get
+        {
+            Refresh();
+            return _cacheToCanvas;
+        }
+    }
+
+    public Matrix3x2 CanvasToLocal => Matrix3x2.Invert(LocalToCanvas, out var inv) ? inv : default;
+
+    public Vector2 LocalToCanvasPoint(Vector2 local) => Vector2.Transform(local, LocalToCanvas);
+
+    /// <summary>Canvas point in the local frame; false when the rect is collapsed (zero scale).</summary>
+    public bool CanvasToLocalPoint(Vector2 canvas, out Vector2 local)
+    {
+        if (Matrix3x2.Invert(LocalToCanvas, out var inv))
+        {
+            local = Vector2.Transform(canvas, inv);
+            return true;
+        }
+
+        local = default;
+        return false;
+    }
+
+    /// <summary>True when the canvas point lies inside this rect, honouring every scale and rotation above it.</summary>
+    public bool ContainsCanvasPoint(Vector2 canvas) => CanvasToLocalPoint(canvas, out var local) && Rect.Contains(local);
+
+    /// <summary>The rect's centre in canvas units.</summary>
+    public Vector2 CanvasCenter => LocalToCanvasPoint(Rect.Center);
+
+    /// <summary>True while a scroll view uses this rect as its viewport: its children draw and hit only inside it.</summary>
+    public bool ClipsChildren => _clipUsers > 0;
+
+    internal void AddClipUser() => _clipUsers++;
+
+    internal void RemoveClipUser() => _clipUsers = Math.Max(0, _clipUsers - 1);
+
+    /// <summary>Sets the size along one axis (0 = x, 1 = y) keeping the anchors and the other axis.</summary>
+    public void SetSizeWithCurrentAnchors(int axis, float size)
+    {
+        var parentSize = ParentSize();
+        var d = _sizeDelta;
+        if (axis == 0)
+        {
+            d.X = size - (parentSize.X * (_anchorMax.X - _anchorMin.X));
+        }
+        else
+        {
+            d.Y = size - (parentSize.Y * (_anchorMax.Y - _anchorMin.Y));
+        }
+
+        SizeDelta = d;
+    }
+
+    /// <summary>Fills the parent: anchors at its corners, no offsets.</summary>
+    public void Stretch()
+    {
+        _anchorMin = Vector2.Zero;
+        _anchorMax = Vector2.One;
+        _sizeDelta = Vector2.Zero;
+        _anchoredPosition = Vector2.Zero;
+        Bump();
+    }
+
+    partial void OnHierarchyChanged() => Bump();
+
+    internal static void Bump() => Interlocked.Increment(ref _geometryVersion);
+
+    private void SetField<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            Bump();
+        }
+    }
+
+    private Vector2 ParentSize()
+    {
+        var parent = ParentRect;
+        return parent != null ? parent.Rect.Size : TopSize();
+    }
+
+    private Vector2 TopSize()
+    {
+        var canvas = Owner?.GetComponent<Canvas>();
+        return canvas?.ReferenceSize ?? Canvas.DefaultReferenceSize;
+    }
+
+    private void Refresh()
+    {
+        int version = Volatile.Read(ref _geometryVersion);
+        var parent = ParentRect;
+        var topSize = parent == null ? TopSize() : default;
+        if (version == _cacheVersion && parent == _cacheParent && (parent != null || topSize == _cacheCanvasSize))
+        {
+            return;
+        }
+
+        if (parent == null && Owner?.GetComponent<Canvas>() != null)
+        {
+            // A canvas is the reference rectangle itself, whatever its own anchors say.
+            _cacheRect = new RectF(0, 0, topSize.X, topSize.Y);
+            _cacheLocal = Matrix3x2.Identity;
+            _cacheToCanvas = Matrix3x2.Identity;
+            _cacheParent = null;
+            _cacheCanvasSize = topSize;
+            _cacheVersion = version;
+            return;
+        }
+
+        RectF parentRect;
+        Matrix3x2 parentToCanvas;
+        if (parent != null)
+        {
+            parentRect = parent.Rect;
+            parentToCanvas = parent.LocalToCanvas;
+        }
+        else
+        {
+            // The top of a tree spans the canvas, whose top-left is the canvas origin.
+            parentRect = new RectF(0, 0, topSize.X, topSize.Y);
+            parentToCanvas = Matrix3x2.Identity;
+        }
+
+        var parentSize = parentRect.Size;
+        var anchorLo = parentRect.Min + (parentSize * _anchorMin);
+        var anchorHi = parentRect.Min + (parentSize * _anchorMax);
+        var size = (anchorHi - anchorLo) + _sizeDelta;
+        var pivotPos = anchorLo + ((anchorHi - anchorLo) * _pivot) + _anchoredPosition;
+
+        _cacheRect = new RectF(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+        _cacheLocal = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+            * Matrix3x2.CreateRotation(-_rotation * MathF.PI / 180f)
+            * Matrix3x2.CreateTranslation(pivotPos);
+        _cacheToCanvas = _cacheLocal * parentToCanvas;
+        _cacheParent = parent;
+        _cacheCanvasSize = topSize;
+        _cacheVersion = version;
+    }
+}

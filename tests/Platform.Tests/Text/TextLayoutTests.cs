@@ -1,0 +1,62 @@
+using System.Numerics;
+using Platform.Text;
+
+namespace Platform.Tests.Text;
+
+public sealed class TextLayoutTests
+{
+    // Size 20: Latin characters advance 10, CJK 20, lines are 20 high.
+    private readonly Font _font = new(new FixedRasterizer(), "fixed");
+
+    private static string[] LineTexts(TextLayout layout) =>
+        layout.Lines.Select(l => string.Concat(layout.Glyphs.Skip(l.FirstGlyph).Take(l.GlyphCount)
+            .Select(g => char.ConvertFromUtf32(g.Codepoint))).TrimEnd()).ToArray();
+
+    [Theory]
+    [InlineData("消防安全培训", "消防安全培|训")]
+    [InlineData("hello world", "hello|world")]
+    [InlineData("abcdefghijkl", "abcdefghij|kl")]
+    [InlineData("消防abc安全", "消防abc安|全")]
+    [InlineData("ab 消防安全培训", "ab 消防安|全培训")]
+    [InlineData("中文English混排", "中文|English混|排")]
+    [InlineData("消防 fire safety", "消防 fire|safety")]
+    [InlineData("line1\nline2", "line1|line2")]
+    [InlineData("fits", "fits")]
+    public void Lines_wrap_at_cjk_characters_and_between_latin_words(string text, string expected)
+    {
+        var layout = TextLayout.Create(text, new TextSettings(_font, 20, new Vector2(100, 0)));
+        Assert.Equal(expected.Split('|'), LineTexts(layout));
+        Assert.All(layout.Lines, l => Assert.True(l.Width <= 100));
+    }
+
+    [Theory]
+    [InlineData("消防ab", 20, 1f, 1000, 60, 20)]
+    [InlineData("消防安全培训", 20, 1f, 100, 120, 40)]
+    [InlineData("消防安全培训", 20, 1.5f, 100, 120, 50)]
+    [InlineData("ab\n消防安全", 10, 1f, 30, 40, 30)]
+    [InlineData("", 20, 1f, 100, 0, 0)]
+    public void Measurement_gives_one_line_width_and_wrapped_height(string text, int size, float spacing, float width, float oneLine, float height)
+    {
+        Assert.Equal(oneLine, TextLayout.MeasureWidth(text, _font, size));
+        Assert.Equal(height, TextLayout.MeasureHeight(text, _font, size, width, spacing), 3);
+    }
+
+    [Theory]
+    [InlineData(TextAlign.UpperLeft, 0, 0)]
+    [InlineData(TextAlign.MiddleCenter, 90, 40)]
+    [InlineData(TextAlign.LowerRight, 180, 80)]
+    [InlineData(TextAlign.MiddleRight, 180, 40)]
+    public void Alignment_places_lines_in_the_box(TextAlign align, float x, float y)
+    {
+        var layout = TextLayout.Create("ab ", new TextSettings(_font, 20, new Vector2(200, 100), align));
+        Assert.Equal(new Vector2(x, y), layout.Glyphs[0].Pen);
+    }
+
+    [Fact]
+    public void Unwrapped_text_runs_past_the_box()
+    {
+        var layout = TextLayout.Create("消防安全培训", new TextSettings(_font, 20, new Vector2(50, 0), Wrap: false));
+        Assert.Single(layout.Lines);
+        Assert.Equal(120, layout.Width);
+    }
+}
