@@ -1,0 +1,74 @@
+using System.Numerics;
+using Platform.Assets;
+using Platform.Rendering;
+using Platform.UI;
+
+namespace Platform.Tests.UI;
+
+public sealed class WidgetTemplateTests : IDisposable
+{
+    private readonly UiFixture _ui = new();
+
+    public void Dispose() => _ui.Dispose();
+
+    [Fact]
+    public void Widgets_keep_their_settings_and_inner_references_through_a_layout()
+    {
+        var sprite = UiFixture.SolidSprite(8, 8, name: "btn_hi");
+        var root = SceneObject.CreatePrototype("Window");
+        root.AddComponent<RectTransform>().Stretch();
+        var group = root.AddComponent<ToggleGroup>();
+        group.AllowSwitchOff = true;
+
+        var okObj = new SceneObject("Ok", root);
+        var okRect = okObj.AddComponent<RectTransform>();
+        okRect.AnchoredPosition = new Vector2(12, 34);
+        okRect.LocalScale = new Vector3(0.75f, 0.75f, 1);
+        okRect.Rotation = 15;
+        var okImage = okObj.AddComponent<Image>();
+        okImage.Type = ImageType.Sliced;
+        okImage.AlphaHitTestMinimumThreshold = 0.2f;
+        var ok = okObj.AddComponent<Button>();
+        ok.TargetGraphic = okImage;
+        ok.Transition = Transition.SpriteSwap;
+        ok.SpriteState.HighlightedSprite = sprite;
+        ok.Colors.Pressed = new Color32(1, 2, 3);
+
+        var label = new SceneObject("Label", okObj).AddComponent<Platform.UI.Text>();
+        label.Value = "<color=#ff0000>确定</color>";
+        label.FontSize = 22;
+        label.Alignment = Platform.Text.TextAlign.MiddleCenter;
+        label.LineSpacing = 1.25f;
+
+        var togObj = new SceneObject("Tog", root);
+        var check = new SceneObject("Check", togObj).AddComponent<Image>();
+        var tog = togObj.AddComponent<Toggle>();
+        tog.Graphic = check;
+        tog.Group = group;
+        tog.SetIsOnWithoutNotify(true);
+        PointerListener.Get(togObj);
+
+        var json = TemplateJson.Write(root);
+        var template = TemplateJson.Read("window", json, name => name == "btn_hi" ? sprite : null);
+        var live = template.Instantiate(_ui.Canvas);
+
+        var rt = live.FindChild("Ok")!.Rect!;
+        Assert.Equal((new Vector2(12, 34), new Vector3(0.75f, 0.75f, 1), 15f), (rt.AnchoredPosition, rt.LocalScale, rt.Rotation));
+        var button = rt.Owner.GetComponent<Button>()!;
+        Assert.Same(rt.Owner.GetComponent<Image>(), button.TargetGraphic);
+        Assert.Same(sprite, button.SpriteState.HighlightedSprite);
+        Assert.Equal(new Color32(1, 2, 3), button.Colors.Pressed);
+        Assert.Equal((ImageType.Sliced, 0.2f), (button.TargetImage!.Type, button.TargetImage.AlphaHitTestMinimumThreshold));
+
+        var text = live.FindPath("Ok/Label")!.GetComponent<Platform.UI.Text>()!;
+        Assert.Equal(("<color=#ff0000>确定</color>", 22, Platform.Text.TextAlign.MiddleCenter, 1.25f), (text.Value, text.FontSize, text.Alignment, text.LineSpacing));
+        Assert.Equal("确定", text.PlainText);
+
+        var toggle = live.FindChild("Tog")!.GetComponent<Toggle>()!;
+        Assert.True(toggle.IsOn);
+        Assert.Same(live.GetComponent<ToggleGroup>(), toggle.Group);
+        Assert.Same(live.FindPath("Tog/Check")!.GetComponent<Image>(), toggle.Graphic);
+        Assert.True(toggle.Group!.AllowSwitchOff);
+        Assert.Contains(toggle, toggle.Group.Toggles);
+    }
+}
