@@ -3,7 +3,10 @@ namespace FireRoom.Content.Layouts;
 /// <summary>Every layout of the content; a new layout class is added here.</summary>
 public static class AllLayouts
 {
-    public static IReadOnlyList<LayoutSpec> List { get; } =
+    public static IReadOnlyList<LayoutSpec> List { get; } = Create();
+
+    /// <summary>Fresh layout objects, each building its tree anew.</summary>
+    public static IReadOnlyList<LayoutSpec> Create() =>
     [
     ];
 }

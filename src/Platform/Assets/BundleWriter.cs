@@ -38,7 +38,11 @@ public sealed class BundleWriter
 
     public BundleWriter AddTemplate(string name, byte[] json) => Add(AssetKind.Template, name, ".layout", json);
 
-    /// <summary>The zip bytes; already-compressed kinds (PNG, OGG) are stored as they are. Entry times are fixed so equal input gives equal bytes.</summary>
+    /// <summary>
+    /// The zip bytes. Only text kinds (layouts, tables) are deflated: images and OGG are compressed
+    /// already, and a stored font or WAV opens several times faster than an inflated one for a
+    /// modest gain in size. Entry times are fixed so equal input gives equal bytes.
+    /// </summary>
     public byte[] ToBytes()
     {
         using var ms = new MemoryStream();
@@ -46,9 +50,9 @@ public sealed class BundleWriter
         {
             foreach (var (entryName, bytes) in items.OrderBy(i => i.Entry, StringComparer.Ordinal))
             {
-                var level = entryName.EndsWith(".png", StringComparison.Ordinal) || entryName.EndsWith(".ogg", StringComparison.Ordinal)
-                    ? CompressionLevel.NoCompression
-                    : CompressionLevel.Fastest;
+                var level = AssetKinds.TryParseEntry(entryName, out _, out var kind, out _) && kind is AssetKind.Text or AssetKind.Template
+                    ? CompressionLevel.Optimal
+                    : CompressionLevel.NoCompression;
                 var entry = zip.CreateEntry(entryName, level);
                 entry.LastWriteTime = new DateTimeOffset(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
                 using var s = entry.Open();

@@ -1,0 +1,64 @@
+using BenchmarkDotNet.Attributes;
+using FireRoom;
+using FireRoom.BundleTool;
+using FireRoom.Content;
+using FireRoom.Content.Layouts;
+using Platform.Assets;
+
+namespace Bench;
+
+/// <summary>
+/// The app's read path of a bundle: the file's bytes, decryption, and opening the archive with
+/// every entry read. Throughput = the bundle's size over the time of one operation.
+/// </summary>
+[MemoryDiagnoser]
+public class ContentReadBenchmarks
+{
+    private string root = "";
+    private string file = "";
+
+    [Params("font", "sounddynamic", "tools")]
+    public string BundleFile { get; set; } = "font";
+
+    public long Bytes { get; private set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        root = Path.Combine(Path.GetTempPath(), "fireroom-bench-read");
+        var pkg = Path.Combine(root, "package", "Android");
+        PackageBuilder.Build(AllLayouts.Create(), ContentFiles.TablesDir, pkg, BuildSettings.Current.BundleKey);
+        file = Path.Combine(pkg, BundleFile);
+        Bytes = new FileInfo(file).Length;
+        Console.Error.WriteLine($"// {BundleFile}: {Bytes} bytes");
+        // The decryption's console line is the app's; keep it out of the measured output.
+        Console.SetOut(TextWriter.Null);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(root, recursive: true);
+
+    [Benchmark]
+    public int ReadDecryptOpen()
+    {
+        var plain = FileEncryptor.DecryptAssetBundle(File.ReadAllBytes(file))!;
+        var bundle = Bundle.Open(plain);
+        var n = 0;
+        foreach (var kind in Enum.GetValues<AssetKind>())
+        {
+            foreach (var name in bundle.AssetNames(kind).ToList())
+            {
+                n += kind switch
+                {
+                    AssetKind.Font => bundle.Load<FontAsset>(name)!.Bytes.Length,
+                    AssetKind.Audio => bundle.Load<AudioAsset>(name)!.Bytes.Length,
+                    AssetKind.Image => bundle.Load<ImageAsset>(name)!.Bytes.Length,
+                    AssetKind.Text => bundle.Load<TextAsset>(name)!.Bytes.Length,
+                    _ => 0,
+                };
+            }
+        }
+        bundle.Unload(false);
+        return n;
+    }
+}
