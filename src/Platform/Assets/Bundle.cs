@@ -1,5 +1,7 @@
 using System.IO.Compression;
+using Platform.Audio;
 using Platform.Rendering;
+using Platform.Text;
 
 namespace Platform.Assets;
 
@@ -73,7 +75,8 @@ public sealed class Bundle
     /// <summary>
     /// The asset of the name as <typeparamref name="T"/>: <see cref="Template"/>, <see cref="Texture2D"/> or
     /// <see cref="Sprite"/> (a whole-texture sprite, pivot at the centre) of a PNG, <see cref="ImageAsset"/>
-    /// (the PNG bytes), <see cref="AudioAsset"/>, <see cref="FontAsset"/> or <see cref="TextAsset"/>. Null when absent,
+    /// (the PNG bytes), <see cref="AudioClip"/> or <see cref="AudioAsset"/> (its bytes), <see cref="Font"/>
+    /// or <see cref="FontAsset"/> (its bytes), or <see cref="TextAsset"/>. Null when absent,
     /// when T is no asset type, or after unloading. Throws <see cref="InvalidDataException"/> when the entry is damaged.
     /// </summary>
     public T? Load<T>(string name)
@@ -98,7 +101,7 @@ public sealed class Bundle
 
     /// <summary>
     /// Releases the archive. With <paramref name="unloadAllLoadedObjects"/> the resources made from it
-    /// (textures, and anything <see cref="IDisposable"/>) are freed in the engine's resource-free phase, after
+    /// (textures, clips, and anything <see cref="IDisposable"/>) are freed in the engine's resource-free phase, after
     /// the frame's destroys, so instances destroyed in this frame never draw a freed texture. Without an
     /// engine (tools) they are freed at once.
     /// </summary>
@@ -113,7 +116,7 @@ public sealed class Bundle
         entries.Clear();
         if (unloadAllLoadedObjects)
         {
-            var toFree = loaded.Values.Where(v => v is Texture2D or IDisposable).ToList();
+            var toFree = loaded.Values.Where(v => v is Texture2D or AudioClip or IDisposable).ToList();
             if (toFree.Count > 0)
             {
                 void Free()
@@ -123,6 +126,10 @@ public sealed class Bundle
                         if (v is Texture2D t)
                         {
                             t.Free();
+                        }
+                        else if (v is AudioClip clip)
+                        {
+                            clip.Free();
                         }
                         else
                         {
@@ -149,12 +156,22 @@ public sealed class Bundle
         if (type == typeof(Texture2D))
         {
             var png = Load<ImageAsset>(name);
-            return png is null ? null : PngDecoder.Decode(name, png.Bytes);
+            return png is null ? null : PngCodec.Decode(png.Bytes, name);
         }
         if (type == typeof(Sprite))
         {
             var texture = Load<Texture2D>(name);
             return texture is null ? null : Sprite.FromTexture(texture, name);
+        }
+        if (type == typeof(AudioClip))
+        {
+            var sound = Load<AudioAsset>(name);
+            return sound is null ? null : AudioClip.FromBytes(name, sound.Bytes);
+        }
+        if (type == typeof(Font))
+        {
+            var face = Load<FontAsset>(name);
+            return face is null ? null : new Font(new RaylibGlyphRasterizer(face.Bytes), name);
         }
         var kind = KindOf(type);
         if (kind is null || !entries.TryGetValue((kind.Value, name), out var entry))
