@@ -55,6 +55,39 @@ public sealed class TypedLoaderTests : IDisposable
     }
 
     [Fact]
+    public void LayoutIsStretchedUnderItsParentInsideTheCall()
+    {
+        Platform.UI.UIRegistry.RegisterAll();
+        var prototype = SceneObject.CreatePrototype("Select");
+        var protoRect = prototype.AddComponent<RectTransform>();
+        protoRect.OffsetMin = new System.Numerics.Vector2(10, 20);
+        protoRect.LocalScale = new System.Numerics.Vector3(2, 2, 1);
+        WritePackage("uiwindow/select", new BundleWriter().AddTemplate("Select", TemplateJson.Write(prototype)));
+        var layer = new SceneObject("UILayer_02").AddComponent<RectTransform>();
+
+        var first = new List<RectTransform?>();
+        Assert.Null(AssetsMgrAsync.Instance.LoadUIPrefab("UIWindow/Select", "Select", layer, first.Add));
+        fx.StepUntil(() => first.Count > 0);
+
+        RectTransform? inCall = null;
+        var second = AssetsMgrAsync.Instance.LoadUIPrefab("UIWindow/Select", "Select", layer, r => inCall = r);
+
+        Assert.Same(second, inCall);
+        Assert.NotSame(first[0], second);
+        foreach (var rect in new[] { first[0]!, second! })
+        {
+            Assert.Same(layer.Owner, rect.Owner.Parent);
+            Assert.Equal(System.Numerics.Vector2.Zero, rect.OffsetMin);
+            Assert.Equal(System.Numerics.Vector2.Zero, rect.OffsetMax);
+            Assert.Equal(System.Numerics.Vector3.One, rect.LocalScale);
+        }
+
+        var orphan = AssetsMgrAsync.Instance.LoadUIPrefab("UIWindow/Select", "Select", null, null);
+        Assert.Null(orphan!.Owner.Parent);
+        Assert.Contains("Error | Answer : 不应该有为空的父节点:Select\n", Logger.Buffered(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void SpriteCoversTheWholeTextureWithACentredPivot()
     {
         WritePackage("tools", new BundleWriter().AddImage("tool_01_img", Png()));

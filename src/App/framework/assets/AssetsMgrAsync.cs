@@ -1,5 +1,8 @@
 using Platform;
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using Platform.Assets;
+using Platform.Audio;
 using Platform.Rendering;
 
 namespace FireRoom;
@@ -10,6 +13,9 @@ namespace FireRoom;
 /// </summary>
 public sealed class AssetsMgrAsync : Singleton<AssetsMgrAsync>
 {
+    // One clip per bundle and name, as the bundle keeps one object per asset.
+    private readonly ConditionalWeakTable<Bundle, Dictionary<string, AudioClip>> clips = new();
+
     /// <summary>The bundle's object template of that name, not instantiated.</summary>
     public Template? LoadAB(string assetPath, string name, Action<Template?>? callback) =>
         Deliver(assetPath, name, callback, "LoadAB Error", true, false, b => b.Load<Template>(name));
@@ -17,6 +23,23 @@ public sealed class AssetsMgrAsync : Singleton<AssetsMgrAsync>
     /// <summary>A whole-texture sprite with its pivot at the centre; on a failed load the callback gets null.</summary>
     public Sprite? LoadSprite(string assetPath, string name, Action<Sprite?>? callback) =>
         Deliver(assetPath, name, callback, "LoadSprite Error", false, true, b => b.Load<Sprite>(name));
+
+    /// <summary>A new instance of the layout under the parent, stretched over it (offsets 0, scale 1).</summary>
+    public RectTransform? LoadUIPrefab(string assetPath, string name, RectTransform? parent, Action<RectTransform?>? callback) =>
+        Deliver(assetPath, name, callback, "LoadUIPrefab Error", false, false, b => Place(b.Load<Template>(name), name, parent));
+
+    /// <summary>The audio clip of that name; absent or failed, the callback gets null.</summary>
+    public AudioClip? LoadSound(string assetPath, string name, Action<AudioClip?>? callback) =>
+        Deliver(assetPath, name, callback, "LoadAB Error", true, true, b =>
+        {
+            var clip = Clip(b, name);
+            if (clip is null)
+            {
+                Logger.LogError(LogFlag.LoadAB, "LoadAB Error, Path = " + assetPath + ", Name = " + name);
+            }
+
+            return clip;
+        });
 
     public void ClearCacheFilter(string filter) =>
         SimpleStageWebRequest.Instance?.ClearCacheFilter(filter.ToLowerInvariant(), true);
@@ -39,6 +62,49 @@ public sealed class AssetsMgrAsync : Singleton<AssetsMgrAsync>
         var record = isBinary ? IOTool.LoadJson<T>(text.Bytes) : IOTool.LoadJson<T>(text.Text);
         DataMgr.Instance.Add(name, record);
         return record;
+    }
+
+    private static RectTransform? Place(Template? template, string name, RectTransform? parent)
+    {
+        if (template is null)
+        {
+            return null;
+        }
+
+        if (parent is null || Component.IsDead(parent))
+        {
+            Logger.LogError(LogFlag.Answer, "不应该有为空的父节点:" + name);
+        }
+
+        var instance = template.Instantiate(Component.IsDead(parent) ? null : parent!.Owner);
+        var rect = instance.Rect;
+        if (rect is not null)
+        {
+            rect.OffsetMin = Vector2.Zero;
+            rect.OffsetMax = Vector2.Zero;
+            rect.LocalScale = Vector3.One;
+        }
+
+        return rect;
+    }
+
+    private AudioClip? Clip(Bundle bundle, string name)
+    {
+        var made = clips.GetOrCreateValue(bundle);
+        if (made.TryGetValue(name, out var clip) && !clip.IsFreed)
+        {
+            return clip;
+        }
+
+        var audio = bundle.Load<AudioAsset>(name);
+        if (audio is null)
+        {
+            return null;
+        }
+
+        clip = AudioClip.FromBytes(name, audio.Bytes);
+        made[name] = clip;
+        return clip;
     }
 
     private static T? Deliver<T>(
