@@ -147,6 +147,23 @@ public sealed class BundleLoaderTests : IDisposable
     }
 
     [Fact]
+    public void RepeatOfAWaitingRequestFailsAtOnce()
+    {
+        // With the loader's object inactive no runner takes the request, so it stays waiting.
+        WritePackage("font", "font");
+        loader.Owner.SetActive(false);
+        var first = new Calls();
+        var repeat = new Calls();
+        _ = loader.LoadAB("font", "Default", first.On);
+
+        Assert.Null(loader.LoadAB("font", "Default", repeat.On));
+
+        Assert.Equal([(AssetType.AB, false, (object?)null)], repeat.Got);
+        Assert.Empty(first.Got);
+        Assert.Contains("Info | LoadAB : LoadAB fail : repeat loader, Path = font, Name = Default\n", Logger.Buffered(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void EmptyPathIsRefusedAtOnce()
     {
         var calls = new Calls();
