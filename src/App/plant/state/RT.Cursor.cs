@@ -232,7 +232,7 @@ public static partial class RT
     /// <summary>Stops the broadcast sound and closes the control window, so panels are bound afresh.</summary>
     public static void ResetSystemMgr()
     {
-        // The broadcast sound is stopped here as well once the sound manager exists.
+        SoundMgr.Instance?.Stop("xiaofangguangbo_sound");
         Logger.Log(LogFlag.Normal, "close window ResetSystemMgr change Ctrl");
         EventMgr.Instance.SendEvent(EVENT_ID.CloseWindow, [WIN_ID.Ctrl]);
     }
