@@ -1,10 +1,125 @@
+using System.Collections;
+using System.Globalization;
+using Platform;
+using Platform.UI;
+
 namespace FireRoom;
 
+/// <summary>
+/// Starts the trainer: the engine over the window (or headless with "--headless"), the App's
+/// components in the component table, the three scenes, the start scene, then the frame loop.
+/// "--data-dir DIR" moves the per-user data folder (tests); "--screenshot PATH --frames N"
+/// saves frame N as PNG and quits; "--frames N" alone quits after N frames.
+/// </summary>
 internal static class Program
 {
+    private const string WindowTitle = "消防设施操作员实操训练";
+
     private static int Main(string[] args)
     {
-        _ = args;
+        bool headless = args.Contains("--headless");
+        string? screenshot = ValueOf(args, "--screenshot");
+        int frames = -1;
+        if (ValueOf(args, "--frames") is { } framesText
+            && (!int.TryParse(framesText, NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) || frames < 1))
+        {
+            Console.Error.WriteLine("--frames 需要一个正整数");
+            return 2;
+        }
+
+        BuildSettings settings;
+        try
+        {
+            settings = BuildSettings.Current;
+        }
+        catch (BuildSettingsException e)
+        {
+            Console.Error.WriteLine("构建设置不可用，无法启动：" + e.Message);
+            return 2;
+        }
+
+        IBackend backend;
+        if (headless)
+        {
+            backend = new HeadlessBackend();
+        }
+        else if (RaylibBackend.TryOpen(WindowTitle, out var window, out var error))
+        {
+            backend = window!;
+        }
+        else
+        {
+            Console.Error.WriteLine("无法打开窗口：" + error + "（可加 --headless 无窗口运行）");
+            return 1;
+        }
+
+        var engine = new Engine(backend);
+        engine.AddSystem(new UISystem());
+        RegisterComponents();
+        StartScene.RegisterScenes(engine);
+        StartScene.Build(settings);
+        if (PackageSetting.Active == null)
+        {
+            Console.Error.WriteLine("没有标记 IsPackage 的品牌记录，无法启动");
+            engine.Shutdown();
+            return 2;
+        }
+
+        if (screenshot != null || frames > 0)
+        {
+            engine.Tasks.Start(null, StopAfter(engine, Math.Max(frames, 1), screenshot));
+        }
+
+        engine.Run();
         return 0;
+    }
+
+    /// <summary>Every component a layout may name: the Platform's widgets and audio, then the App's own.</summary>
+    internal static void RegisterComponents()
+    {
+        UIRegistry.RegisterAll();
+        Platform.Audio.AudioRegistry.RegisterAll();
+        AppComponents.RegisterAll();
+    }
+
+    private static IEnumerator StopAfter(Engine engine, int frames, string? screenshot)
+    {
+        for (int i = 1; i < frames; i++)
+        {
+            yield return null;
+        }
+
+        if (screenshot != null)
+        {
+            yield return WaitEndOfFrame.Instance;
+            var png = engine.Backend.CaptureScreenPng();
+            if (png == null)
+            {
+                Console.Error.WriteLine("截图失败：没有可读的画面");
+            }
+            else
+            {
+                var full = Path.GetFullPath(screenshot);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                var temp = full + ".tmp";
+                File.WriteAllBytes(temp, png);
+                File.Move(temp, full, true);
+            }
+        }
+
+        engine.Quit();
+    }
+
+    private static string? ValueOf(string[] args, string name)
+    {
+        for (int i = 0; i < args.Length - 1; i++)
+        {
+            if (args[i] == name)
+            {
+                return args[i + 1];
+            }
+        }
+
+        return null;
     }
 }

@@ -6,6 +6,7 @@ public sealed class ModuleMgr : Singleton<ModuleMgr>
     // The closed module table: the only way a module is made.
     private static readonly (MODULE_ID Id, Type Type, Func<LogicModule> Create)[] ModuleTable =
     [
+        (MODULE_ID.Login, typeof(LoginModule), () => new LoginModule()),
     ];
 
     private readonly Dictionary<MODULE_ID, Func<LogicModule>> _typeMap = new();

@@ -1,0 +1,66 @@
+namespace FireRoom;
+
+/// <summary>At the first start runs the start-up resource steps on the loading screen; on a return to login opens the login window directly.</summary>
+public sealed class LoginModule : LogicModule
+{
+    // false: first start, steps not yet started.
+    private bool isStartInit = true;
+
+    // false: the direct opening of the login window is still to be done.
+    private bool isOverInit = true;
+
+    /// <summary>values = [MODULE_ID.Login, MODULE_TYPE.Activity, return to login].</summary>
+    public override void Open(object?[] values)
+    {
+        base.Open(values);
+        isOverInit = false;
+        isStartInit = values.Length > 2 && values[2] is true;
+    }
+
+    public override void Close(object?[] values) => EventMgr.Instance.SendEvent(EVENT_ID.CloseWindow, WIN_ID.Login);
+
+    public override void Update()
+    {
+        if (!isStartInit)
+        {
+            if (UICheckInit.IsInit())
+            {
+                // Both flags first, so no later update can start the steps again.
+                isStartInit = true;
+                isOverInit = true;
+                DoPreSteps();
+            }
+
+            return;
+        }
+
+        if (!isOverInit)
+        {
+            isOverInit = true;
+            EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.Login);
+            Console.WriteLine("直接进入");
+        }
+    }
+
+    private static void DoPreSteps()
+    {
+        var loader = SimpleStageWebRequest.Instance;
+        if (loader == null)
+        {
+            Logger.LogError(LogFlag.Normal, "SimpleStageWebRequest 不存在");
+            return;
+        }
+
+        loader.DoInitBasicRes(() => EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.Waiting, BuildSteps(loader)));
+    }
+
+    /// <summary>The start-up steps: the hot update (unless the brand has none), then the data bundles.</summary>
+    internal static List<WaitingStep> BuildSteps(SimpleStageWebRequest loader)
+    {
+        var steps = new List<WaitingStep>();
+
+        // The hot-update step joins here, first, when the version manager lands.
+        steps.Add(loader.DoInitBasicData);
+        return steps;
+    }
+}

@@ -1,0 +1,103 @@
+using Platform;
+using Platform.UI;
+
+namespace FireRoom;
+
+/// <summary>Root component of the start scene: runs the start-up routine once, drives the framework's per-frame work and owns the cancellation of background downloads.</summary>
+public sealed class Main : MonoSingleton<Main>
+{
+    public const string TestBtnPath = "RootCanvas/UILayers/UILayer_06/TestBtn";
+    public const string TestBtnTextPath = "RootCanvas/UILayers/UILayer_06/TestBtn/TestBtnText";
+
+    [Serialize]
+    public int BasicVersion = 1;
+
+    [Serialize]
+    public int PackageVersion = 1;
+
+    public CancellationTokenSource? Cts;
+
+    private Text? _label;
+    private readonly List<string> _labels = new();
+
+    /// <summary>How the start-up routine works out the folders; tests point it at a temporary folder.</summary>
+    internal static Action InitFolders { get; set; } = IOTool.Init;
+
+    /// <summary>The progress texts the routine has shown, in order.</summary>
+    internal IReadOnlyList<string> Labels => _labels;
+
+    /// <summary>The token every worker of the hot update holds; set once on wake, never changed.</summary>
+    public CancellationToken Token { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Cts = new CancellationTokenSource();
+        Token = Cts.Token;
+    }
+
+    protected override void Start()
+    {
+        // Found before the test button is hidden: the path lookup sees active objects only.
+        _label = SceneObject.Find(TestBtnTextPath)?.GetComponent<Text>();
+        ShowTest();
+        SetLabel("开始");
+        SetLabel("IOTool Init Beg");
+        InitFolders();
+        SetLabel("IOTool Init End");
+        Logger.Init();
+        SetLabel("Logger Init");
+        Console.WriteLine(Owner.Name);
+        SetLabel("TestShow Init");
+        Engine.Current.KeepAcrossLoads(Owner);
+
+        // The package-version marker check joins here when the version manager lands, and the
+        // record cache's loading of the progress cache and user settings when their owners land.
+        SetLabel("DataMgr Init");
+        ModuleMgr.Instance.Init();
+        SetLabel("ModuleMgr Init");
+
+        // The object-storage settings are handed over here when the storage client lands.
+        SetLabel("OSS Init");
+        SetLabel("Enter LoginState Beg");
+        StateMgr.Instance.Enter(TQSTATE.Login, typeof(LoginState), false);
+        SetLabel("Enter LoginState End");
+    }
+
+    protected override void Update()
+    {
+        ModuleMgr.Instance.Update();
+        StateMgr.Instance.Update();
+        Logger.Update();
+
+        // The back-key check joins here when the login model lands.
+    }
+
+    protected override void OnDestroy()
+    {
+        Cts?.Cancel();
+
+        // The last second of the run is still in the buffer.
+        Logger.Flush();
+        base.OnDestroy();
+    }
+
+    /// <summary>Hides the test object when it carries a button.</summary>
+    public static void ShowTest()
+    {
+        var test = SceneObject.Find(TestBtnPath);
+        if (test?.GetComponent<Button>() != null)
+        {
+            test.SetActive(false);
+        }
+    }
+
+    private void SetLabel(string text)
+    {
+        _labels.Add(text);
+        if (_label != null && !Component.IsDead(_label))
+        {
+            _label.Value = text;
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Platform;
+using Platform.UI;
+
+namespace FireRoom;
+
+/// <summary>A button's one click action, with a cool-down against double taps, the click sound and the pointer feedback its layout chooses.</summary>
+public sealed class ButtonStep : Component
+{
+    public enum BtnType
+    {
+        None = 0,
+        ChangeRawSzie = 1,
+        AutoScale = 2,
+        Custom = 3,
+        RawAndCustom = 4,
+        AutoAndCustom = 5,
+    }
+
+    /// <summary>Click cool-down in seconds; 0 or less accepts every click.</summary>
+    [Serialize]
+    public float MAX_TIME = 0.3f;
+
+    public float lasterTime;
+
+    [Serialize]
+    public bool isUseAlpha;
+
+    [Serialize]
+    public float thresholdAlpht = 0.2f;
+
+    [Serialize]
+    public BtnType btnType = BtnType.None;
+
+    [Serialize]
+    public float AutoScale = 1.1f;
+
+    public Button? btn;
+
+    public Action? OnClick;
+
+    public Action? CustomHoverCallback;
+
+    public Action? CustomNormalCallback;
+
+    // The action is hooked on wake, not on start: a widget hidden before its first frame still answers once shown.
+    protected override void Awake()
+    {
+        btn = GetComponent<Button>();
+        btn?.OnClick.AddListener(HandleClick);
+    }
+
+    protected override void Start()
+    {
+        if (btn == null)
+        {
+            return;
+        }
+
+        if (isUseAlpha && GetComponent<Image>() is { } image)
+        {
+            image.AlphaHitTestMinimumThreshold = thresholdAlpht;
+        }
+
+        if (btnType == BtnType.None)
+        {
+            return;
+        }
+
+        var listener = UIEventTriggerListener.Get(Owner)!;
+        listener.onEnter = _ => Feedback(true);
+        listener.onExit = _ => Feedback(false);
+        listener.onPointerDown = _ => Feedback(false);
+    }
+
+    protected override void OnDestroy() => btn?.OnClick.RemoveListener(HandleClick);
+
+    private void Feedback(bool hover)
+    {
+        var raw = btnType is BtnType.ChangeRawSzie or BtnType.RawAndCustom;
+        var scale = btnType is BtnType.AutoScale or BtnType.AutoAndCustom;
+        var custom = btnType is BtnType.Custom or BtnType.RawAndCustom or BtnType.AutoAndCustom;
+        if (raw)
+        {
+            UITools.SetSizeToSprite(Rect, hover ? btn?.SpriteState.HighlightedSprite : GetComponent<Image>()?.Sprite);
+        }
+
+        if (scale && Rect != null)
+        {
+            var s = hover ? AutoScale : 1f;
+            Rect.LocalScale = new Vector3(s, s, s);
+        }
+
+        if (custom)
+        {
+            (hover ? CustomHoverCallback : CustomNormalCallback)?.Invoke();
+        }
+    }
+
+    private void HandleClick()
+    {
+        var now = (float)Engine.Current.Time.RealTimeSinceStart;
+        if (MAX_TIME > 0 && now - lasterTime < MAX_TIME)
+        {
+            return;
+        }
+
+        // Also without an action, so an unbound tap still starts a cool-down.
+        lasterTime = now;
+        if (OnClick != null)
+        {
+            UITools.PlayClickSound();
+            OnClick();
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using Platform;
+using Platform.UI;
+
+namespace FireRoom.Tests;
+
+public sealed class StartUpTests : IDisposable
+{
+    private static readonly string[] LabelOrder =
+    [
+        "开始", "IOTool Init Beg", "IOTool Init End", "Logger Init", "TestShow Init",
+        "DataMgr Init", "ModuleMgr Init", "OSS Init", "Enter LoginState Beg", "Enter LoginState End",
+    ];
+
+    private readonly AppFixture app = new();
+
+    public StartUpTests() => WindowLayouts.WriteFramework(app);
+
+    public void Dispose() => app.Dispose();
+
+    private static UIWinMgr Windows => UIWinMgr.Instance!;
+
+    private static int Count(string text, string part)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal))
+        {
+            n++;
+        }
+
+        return n;
+    }
+
+    [Fact]
+    public void TheRoutineStepsTheLabelsInOneFrameAndTheLoginSceneLoadsLater()
+    {
+        var root = app.StartApp();
+        Assert.False(UICheckInit.IsInit());
+        app.Step();
+
+        var main = root.GetComponent<Main>()!;
+        Assert.Equal(LabelOrder, main.Labels);
+        Assert.Equal("Enter LoginState End", app.Engine.KeptScene.Roots.Single(r => r.Name == "RootCanvas")
+            .FindPath("UILayers/UILayer_06/TestBtn/TestBtnText")!.GetComponent<Text>()!.Value);
+        Assert.False(SceneObject.Find(Main.TestBtnPath) != null, "the test button is hidden");
+        Assert.True(UICheckInit.IsInit());
+        Assert.IsType<LoginState>(StateMgr.Instance.CurState);
+        Assert.Equal("Start", app.Engine.ActiveScene.Name);
+        Assert.Contains("Main", app.ConsoleLines);
+
+        app.Step();
+        Assert.Equal("Login", app.Engine.ActiveScene.Name);
+        Assert.IsType<LoginModule>(ModuleMgr.Instance.Current);
+        var log = app.LogText;
+        Assert.True(log.IndexOf("Enter LoginState Enter End", StringComparison.Ordinal) < log.IndexOf("Enter LoginState Enter Callback", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void FirstStartRunsTheResourceStepsOnTheLoadingScreenThenOpensLogin()
+    {
+        app.StartApp();
+        app.StepUntil(() => Windows.GetWindow<WaitingUIWindow>(WIN_ID.Waiting) != null);
+        var log = app.LogText;
+        foreach (var bundle in new[] { "font", "precommon" })
+        {
+            Assert.Equal(1, Count(log, "LoadAB assetPath = " + bundle + "\n"));
+        }
+
+        app.StepUntil(() => Windows.GetWindow<WaitingUIWindow>(WIN_ID.Waiting) == null);
+        log = app.LogText;
+        foreach (var bundle in new[] { "datas", "common" })
+        {
+            Assert.Equal(1, Count(log, "LoadAB assetPath = " + bundle + "\n"));
+        }
+
+        Assert.Contains("window Login parent = UILayer_02", log, StringComparison.Ordinal);
+        Assert.Contains("loading完成", app.ConsoleLines);
+
+        // Later module updates start nothing again.
+        app.Step(10);
+        Assert.Equal(1, Count(app.LogText, "LoadAB assetPath = font\n"));
+        Assert.Equal(1, Count(app.LogText, "window Waiting parent"));
+    }
+
+    [Fact]
+    public void ReturningToLoginOpensTheLoginWindowDirectlyOnce()
+    {
+        app.StartApp(b => b.OpenTest = true);
+        app.StepUntil(() => Windows.GetWindow<WaitingUIWindow>(WIN_ID.Waiting) is { IsInit: true });
+        var before = app.LogText;
+
+        StateMgr.Instance.Enter(TQSTATE.Login, typeof(LoginState), true);
+        app.Step(5);
+        var after = app.LogText[before.Length..];
+        Assert.Equal(1, Count(after, "window Login parent"));
+        Assert.Single(app.ConsoleLines, l => l == "直接进入");
+        Assert.DoesNotContain("LoadAB assetPath = font", after, StringComparison.Ordinal);
+        Assert.Equal(1, Count(app.LogText, "window Waiting parent"));
+    }
+
+    [Fact]
+    public void KeptRootsSurviveSceneLoadsAndDestroyingMainCancelsItsTokenAndWritesTheLog()
+    {
+        var root = app.StartApp();
+        app.Step(3);
+        var token = Main.Instance!.Token;
+        SceneMgr.Instance!.LoadSceneAsync("Select", null, null);
+        app.Step(2);
+        Assert.Equal("Select", app.Engine.ActiveScene.Name);
+        Assert.False(root.IsDestroyed);
+        Assert.NotNull(SceneObject.Find("RootCanvas/UILayers/UILayer_06"));
+        Assert.NotNull(UIWinMgr.Instance);
+
+        Logger.Log(LogFlag.Normal, "last words");
+        Assert.False(token.IsCancellationRequested);
+        SceneObject.Destroy(root);
+        app.Step();
+        Assert.True(token.IsCancellationRequested);
+        Assert.Contains("last words", File.ReadAllText(Logger.NormalPath()), StringComparison.Ordinal);
+    }
+}

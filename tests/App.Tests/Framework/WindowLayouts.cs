@@ -1,0 +1,75 @@
+using System.Numerics;
+using Platform;
+using Platform.UI;
+
+namespace FireRoom.Tests;
+
+/// <summary>Small layouts of the framework's own windows, as the content build would make them, for bundles written by tests.</summary>
+internal static class WindowLayouts
+{
+    public static SceneObject Root(string name, out UIComponet table, params Component[] extra)
+    {
+        var root = SceneObject.CreatePrototype(name);
+        root.AddComponent<RectTransform>().Stretch();
+        foreach (var c in extra)
+        {
+            root.AddComponent(c);
+        }
+
+        table = root.AddComponent<UIComponet>();
+        return root;
+    }
+
+    public static T Widget<T>(SceneObject parent, UIComponet table, string name, Vector2 position, Vector2 size)
+        where T : Component, new()
+    {
+        var obj = new SceneObject(name, parent);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        if (typeof(T) == typeof(Button) || typeof(T) == typeof(Toggle))
+        {
+            obj.AddComponent<Image>();
+        }
+
+        var widget = rect as T ?? obj.AddComponent<T>();
+        if (widget is Button)
+        {
+            obj.AddComponent<ButtonStep>();
+        }
+        else if (widget is Toggle)
+        {
+            obj.AddComponent<CheckStep>();
+        }
+
+        table.m_Objects.m_StageObjects.Add(new TQGUI.StageObjectStructure.StageObject { m_Name = name, m_Target = obj, m_Component = widget });
+        return widget;
+    }
+
+    public static SceneObject MsgBox()
+    {
+        var root = Root("MsgBox", out var table, new Image(), new MsgBoxUIWindow());
+        Widget<Text>(root, table, "Content_Text", new Vector2(400, 200), new Vector2(800, 200));
+        Widget<Button>(root, table, "Ok_Btn", new Vector2(500, 500), new Vector2(200, 80));
+        Widget<Button>(root, table, "Cancel_Btn", new Vector2(900, 500), new Vector2(200, 80));
+        Widget<Button>(root, table, "Ok2_Btn", new Vector2(700, 500), new Vector2(200, 80));
+        return root;
+    }
+
+    public static SceneObject Waiting()
+    {
+        var root = Root("Waiting", out var table, new Image(), new WaitingUIWindow());
+        Widget<Text>(root, table, "ShowText", new Vector2(400, 500), new Vector2(800, 60));
+        Widget<RectTransform>(root, table, "Loading", new Vector2(762, 300), new Vector2(100, 100)).Owner.AddComponent<Image>();
+        return root;
+    }
+
+    /// <summary>The two framework windows written into the package folder.</summary>
+    public static void WriteFramework(AppFixture app)
+    {
+        app.WriteBundle("UIWindow/MsgBox", MsgBox());
+        app.WriteBundle("UIWindow/Waiting", Waiting());
+    }
+}
