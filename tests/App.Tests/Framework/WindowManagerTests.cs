@@ -76,7 +76,7 @@ public sealed class WindowManagerTests : IDisposable
     public void TheFrameworkWindowsLandOnTheTopLayer()
     {
         MsgBoxUIWindow.Show("x", null, null);
-        Send(EVENT_ID.OpenWindow, WIN_ID.Waiting, new List<WaitingStep>());
+        Send(EVENT_ID.OpenWindow, WIN_ID.Waiting, new List<WaitingStep> { _ => { } });
         app.StepUntil(() => Mgr.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox) != null && Mgr.GetWindow<WaitingUIWindow>(WIN_ID.Waiting) != null);
         Assert.Equal("UILayer_06", Mgr.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox)!.Owner.Parent!.Name);
         Assert.Equal("UILayer_06", Mgr.GetWindow<WaitingUIWindow>(WIN_ID.Waiting)!.Owner.Parent!.Name);
