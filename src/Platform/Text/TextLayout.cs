@@ -10,13 +10,69 @@ namespace Platform.Text;
 /// </summary>
 public sealed class TextLayout
 {
-    private TextLayout(List<PlacedGlyph> glyphs, List<TextLine> lines, float width, float height, float lineStep)
+    private readonly Vector2 _emptyCaret;
+    private readonly float _lineHeight;
+
+    private TextLayout(List<PlacedGlyph> glyphs, List<TextLine> lines, float width, float height, float lineStep, float lineHeight, Vector2 emptyCaret)
     {
         Glyphs = glyphs;
         Lines = lines;
         Width = width;
         Height = height;
         LineStep = lineStep;
+        _lineHeight = lineHeight;
+        _emptyCaret = emptyCaret;
+    }
+
+    /// <summary>Height of one line box (without line spacing).</summary>
+    public float LineHeight => _lineHeight;
+
+    /// <summary>Top of the caret before glyph <paramref name="index"/> (after the last one at the end).</summary>
+    public Vector2 CaretAt(int index)
+    {
+        if (Glyphs.Count == 0)
+        {
+            return _emptyCaret;
+        }
+
+        if (index < Glyphs.Count)
+        {
+            return Glyphs[Math.Max(0, index)].Pen;
+        }
+
+        var last = Glyphs[^1];
+        return last.Pen + new Vector2(last.Glyph.Advance, 0);
+    }
+
+    /// <summary>The caret index nearest to a point of the layout's box.</summary>
+    public int IndexAt(Vector2 point)
+    {
+        if (Glyphs.Count == 0)
+        {
+            return 0;
+        }
+
+        int line = Lines.Count - 1;
+        for (int i = 0; i < Lines.Count; i++)
+        {
+            if (point.Y < Lines[i].Top + LineStep)
+            {
+                line = i;
+                break;
+            }
+        }
+
+        var l = Lines[line];
+        for (int i = l.FirstGlyph; i < l.FirstGlyph + l.GlyphCount; i++)
+        {
+            var g = Glyphs[i];
+            if (point.X < g.Pen.X + (g.Glyph.Advance / 2))
+            {
+                return i;
+            }
+        }
+
+        return l.FirstGlyph + l.GlyphCount;
     }
 
     public IReadOnlyList<PlacedGlyph> Glyphs { get; }
@@ -102,7 +158,8 @@ public sealed class TextLayout
             lines.Add(new TextLine(first, placed.Count - first, lineWidth, y));
         }
 
-        return new TextLayout(placed, lines, widest, height, lineStep);
+        var emptyCaret = new Vector2(settings.Box.X * hAlign, (settings.Box.Y - metrics.LineHeight) * vAlign);
+        return new TextLayout(placed, lines, widest, height, lineStep, metrics.LineHeight, emptyCaret);
     }
 
     /// <summary>Width of the text on one line (the widest line when it holds line feeds).</summary>

@@ -96,6 +96,12 @@ public sealed class Text : Graphic
         set => Set(ref _richText, value, runsChanged: true);
     }
 
+    /// <summary>Caret and selection drawn with the text (set by an input field).</summary>
+    public TextCaret? Caret { get; internal set; }
+
+    /// <summary>Shifts the laid-out text left and up (an input field keeps its caret in view).</summary>
+    public Vector2 ScrollOffset { get; internal set; }
+
     /// <summary>The text as it shows, markup removed.</summary>
     public string PlainText
     {
@@ -169,12 +175,51 @@ public sealed class Text : Graphic
     {
         var layout = Layout;
         var rect = Owner.Rect;
-        if (layout == null || rect == null || layout.Glyphs.Count == 0)
+        if (layout == null || rect == null)
         {
             return;
         }
 
-        var origin = rect.Rect.Min;
+        var origin = rect.Rect.Min - ScrollOffset;
+        if (Caret is { } caret)
+        {
+            DrawSelection(renderer, toScreen, layout, caret, origin);
+        }
+
+        DrawGlyphs(renderer, toScreen, layout, origin);
+        if (Caret is { CaretVisible: true } shown)
+        {
+            var at = origin + layout.CaretAt(shown.Index);
+            renderer.FillRect(toScreen, new RectF(at.X, at.Y, shown.CaretWidth, layout.LineHeight), Tinted(shown.CaretColor));
+        }
+    }
+
+    private static void DrawSelection(IRenderer renderer, in Matrix3x2 toScreen, TextLayout layout, TextCaret caret, Vector2 origin)
+    {
+        int from = Math.Min(caret.SelectionStart, caret.SelectionEnd);
+        int to = Math.Max(caret.SelectionStart, caret.SelectionEnd);
+        if (from == to)
+        {
+            return;
+        }
+
+        foreach (var line in layout.Lines)
+        {
+            int s = Math.Max(from, line.FirstGlyph), e = Math.Min(to, line.FirstGlyph + line.GlyphCount);
+            if (s >= e)
+            {
+                continue;
+            }
+
+            var a = layout.CaretAt(s);
+            var last = layout.Glyphs[e - 1];
+            float x1 = last.Pen.X + last.Glyph.Advance;
+            renderer.FillRect(toScreen, new RectF(origin.X + a.X, origin.Y + line.Top, x1 - a.X, layout.LineHeight), caret.SelectionColor);
+        }
+    }
+
+    private void DrawGlyphs(IRenderer renderer, in Matrix3x2 toScreen, TextLayout layout, Vector2 origin)
+    {
         bool bold = _fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
         bool italic = _fontStyle is FontStyle.Italic or FontStyle.BoldAndItalic;
         float ascent = italic ? ActiveFont!.Metrics(_fontSize).Ascent : 0f;

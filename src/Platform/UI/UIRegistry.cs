@@ -12,6 +12,9 @@ public static class UIRegistry
         ComponentRegistry.Register<Button>(nameof(Button));
         ComponentRegistry.Register<Toggle>(nameof(Toggle));
         ComponentRegistry.Register<ToggleGroup>(nameof(ToggleGroup));
+        ComponentRegistry.Register<InputField>(nameof(InputField));
+        ComponentRegistry.Register<ScrollRect>(nameof(ScrollRect));
+        ComponentRegistry.Register<GridLayout>(nameof(GridLayout));
         ComponentRegistry.Register<PointerListener>(nameof(PointerListener));
     }
 }

@@ -434,6 +434,8 @@ public sealed class UISystem : IEngineSystem
             return;
         }
 
+        ApplyLayouts(o);
+
         var rect = o.Rect;
         var toScreen = rect != null ? rect.LocalToCanvas * canvasToScreen : canvasToScreen;
         if (rect != null)
@@ -459,6 +461,19 @@ public sealed class UISystem : IEngineSystem
         }
     }
 
+    // Layouts run as the walk reaches them, parents before children, so what is drawn and hit
+    // is always placed, whichever Update added the children.
+    private static void ApplyLayouts(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c is GridLayout grid && grid.IsActiveAndEnabled)
+            {
+                CallbackGuard.Run(grid.Rebuild, $"layout '{o.Name}'");
+            }
+        }
+    }
+
     private bool InsideClips(int clip, Vector2 screenPoint)
     {
         for (int i = clip; i >= 0; i = _clips[i].Parent)
@@ -479,6 +494,8 @@ public sealed class UISystem : IEngineSystem
         {
             return;
         }
+
+        ApplyLayouts(o);
 
         var rect = o.Rect;
         var toScreen = rect != null ? rect.LocalToCanvas * canvasToScreen : canvasToScreen;

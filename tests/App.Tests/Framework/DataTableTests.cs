@@ -72,6 +72,29 @@ public sealed class DataTableTests : IDisposable
     }
 
     [Fact]
+    public void PointsFollowTheChosenDirection()
+    {
+        WriteDatas(("PointsData", "{\"Exercise\":{\"0\":[{}],\"1\":[{},{}]}}"));
+        LoadDatas();
+        var before = RT.IsJianKongOrWeiBao;
+        try
+        {
+            RT.IsJianKongOrWeiBao = true;
+            var monitoring = DataMgr.Points;
+            RT.IsJianKongOrWeiBao = false;
+            var maintenance = DataMgr.Points;
+
+            Assert.Same(DataMgr.Contents!["0"], monitoring);
+            Assert.Same(DataMgr.Contents["1"], maintenance);
+            Assert.Equal(2, maintenance!.Count);
+        }
+        finally
+        {
+            RT.IsJianKongOrWeiBao = before;
+        }
+    }
+
+    [Fact]
     public void BrokenTableIsLoggedAndGivesNothing()
     {
         WriteDatas(("SceneParams", "{\"Params\":"));

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace FireRoom;
 
 /// <summary>The record cache: every loaded JSON record by the name it was loaded under.</summary>
@@ -54,6 +56,10 @@ public sealed class DataMgr : Singleton<DataMgr>
     public static AnswerParamsData? AnswerParams => answerParams ??= AssetsMgrAsync.Instance.LoadJson<AnswerParamsData>("AnswerParams", false);
 
     public static Dictionary<string, List<PointsData.PointItem>>? Contents => contents ??= Table<PointsData, Dictionary<string, List<PointsData.PointItem>>>("PointsData", r => r.Exercise);
+
+    /// <summary>The point list of the direction chosen now; follows the direction on every read.</summary>
+    public static List<PointsData.PointItem>? Points =>
+        Contents is { } contents && contents.TryGetValue(((int)RT.ContentType).ToString(CultureInfo.InvariantCulture), out var list) ? list : null;
 
     /// <summary>The record registered under the name, or null.</summary>
     public BasicData? Get(string? name)

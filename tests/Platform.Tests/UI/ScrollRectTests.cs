@@ -1,0 +1,99 @@
+using System.Numerics;
+using Platform.UI;
+
+namespace Platform.Tests.UI;
+
+public sealed class ScrollRectTests : IDisposable
+{
+    private readonly UiFixture _ui = new();
+    private readonly ScrollRect _scroll;
+    private readonly RectTransform _content;
+    private readonly List<float> _changes = new();
+    private int _clicks;
+
+    // A 200 × 100 viewport at (100, 100) over a 400-high content with a button at its top.
+    public ScrollRectTests()
+    {
+        var view = _ui.Add("MainScrollView", null, 100, 100, 200, 100);
+        view.AddComponent<Image>();
+        var viewport = _ui.AddStretched("Viewport", view);
+        var content = new SceneObject("Content", viewport);
+        _content = content.AddComponent<RectTransform>();
+        _content.AnchorMin = Vector2.Zero;
+        _content.AnchorMax = new Vector2(1, 0);
+        _content.Pivot = Vector2.Zero;
+        _content.SizeDelta = new Vector2(0, 400);
+        var (button, _) = _ui.AddButton("Item", content, 0, 0, 200, 50);
+        button.OnClick.AddListener(() => _clicks++);
+        _scroll = view.AddComponent<ScrollRect>();
+        _scroll.Viewport = viewport.Rect;
+        _scroll.Content = _content;
+        _scroll.OnValueChanged.AddListener(_changes.Add);
+        _ui.Step();
+    }
+
+    public void Dispose() => _ui.Dispose();
+
+    [Theory]
+    [InlineData(-1f, 40f)]
+    [InlineData(-3f, 120f)]
+    [InlineData(-100f, 300f)]
+    [InlineData(2f, 0f)]
+    public void The_wheel_scrolls_within_the_content(float steps, float offset)
+    {
+        _ui.MoveTo(new Vector2(200, 150));
+        _ui.Wheel(steps);
+        Assert.Equal(offset, _scroll.Offset, 3);
+        Assert.Equal(1f - (offset / 300f), _scroll.VerticalNormalizedPosition, 3);
+        Assert.Equal(-offset, _content.AnchoredPosition.Y, 3);
+        Assert.Equal(offset == 0 ? Array.Empty<float>() : new[] { _scroll.VerticalNormalizedPosition }, _changes);
+    }
+
+    [Fact]
+    public void Dragging_moves_the_content_with_the_pointer_and_clicks_nothing()
+    {
+        _ui.Drag(new Vector2(200, 180), new Vector2(200, 120));
+        Assert.Equal(60f, _scroll.Offset, 3);
+        Assert.Equal(0, _clicks);
+
+        _ui.Drag(new Vector2(200, 120), new Vector2(200, 190));
+        Assert.Equal(0f, _scroll.Offset, 3);
+    }
+
+    [Fact]
+    public void Position_can_be_set_and_scrolled_out_items_cannot_be_clicked()
+    {
+        _scroll.VerticalNormalizedPosition = 0.5f;
+        Assert.Equal(150f, _scroll.Offset, 3);
+        Assert.Equal(new[] { 0.5f }, _changes);
+
+        // The button is scrolled above the viewport: a click where it would be hits the view behind.
+        _ui.ClickAt(new Vector2(200, 110));
+        Assert.Equal(0, _clicks);
+
+        _scroll.VerticalNormalizedPosition = 1f;
+        _ui.ClickAt(new Vector2(200, 110));
+        Assert.Equal(1, _clicks);
+        _ui.ClickAt(new Vector2(305, 110));
+        Assert.Equal(1, _clicks);
+    }
+
+    [Fact]
+    public void Content_that_fits_stays_at_the_top_and_shrinking_content_is_pulled_back()
+    {
+        _scroll.VerticalNormalizedPosition = 0f;
+        Assert.Equal(300f, _scroll.Offset, 3);
+
+        _content.SizeDelta = new Vector2(0, 250);
+        _ui.Step();
+        Assert.Equal(150f, _scroll.Offset, 3);
+
+        _content.SizeDelta = new Vector2(0, 80);
+        _ui.Step();
+        Assert.Equal(0f, _scroll.Offset, 3);
+        Assert.Equal(1f, _scroll.VerticalNormalizedPosition);
+        _ui.MoveTo(new Vector2(200, 150));
+        _ui.Wheel(-1);
+        Assert.Equal(0f, _scroll.Offset, 3);
+    }
+}
