@@ -164,6 +164,49 @@ public sealed class Font : IAsset
         return allFound;
     }
 
+    /// <summary>Glyphs for a run of codepoints in one go (one lock, one rasteriser batch for the new ones).</summary>
+    internal void Resolve(IReadOnlyList<int> codepoints, int pixelSize, Glyph[] output)
+    {
+        pixelSize = ClampSize(pixelSize);
+        bool complete = true;
+        lock (_gate)
+        {
+            for (int i = 0; i < codepoints.Count; i++)
+            {
+                int cp = codepoints[i];
+                if (_glyphs.TryGetValue((cp, pixelSize), out var g))
+                {
+                    output[i] = g;
+                }
+                else if (IsControl(cp))
+                {
+                    // Line feeds and the like take no room and are never rasterised.
+                    output[i] = new Glyph(cp, pixelSize, true, 0, 0, 0, 0, 0, null, default);
+                }
+                else
+                {
+                    complete = false;
+                }
+            }
+        }
+
+        if (complete)
+        {
+            return;
+        }
+
+        RequestCodepoints(codepoints, pixelSize);
+        lock (_gate)
+        {
+            for (int i = 0; i < codepoints.Count; i++)
+            {
+                output[i] ??= _glyphs.TryGetValue((codepoints[i], pixelSize), out var g)
+                    ? g
+                    : new Glyph(codepoints[i], pixelSize, false, 0, 0, 0, 0, 0, null, default);
+            }
+        }
+    }
+
     /// <summary>The glyph at a size, rasterised now if needed; a missing one has <see cref="Glyph.Found"/> false.</summary>
     public Glyph GetGlyph(int codepoint, int pixelSize)
     {

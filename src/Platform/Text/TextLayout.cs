@@ -111,17 +111,13 @@ public sealed class TextLayout
             }
         }
 
-        font.RequestCodepoints(codepoints, size);
         int n = codepoints.Count;
         var glyphs = new Glyph[n];
         var advances = new float[n];
+        font.Resolve(codepoints, size, glyphs);
         for (int i = 0; i < n; i++)
         {
-            if (codepoints[i] != '\n')
-            {
-                glyphs[i] = font.GetGlyph(codepoints[i], size);
-                advances[i] = glyphs[i].Advance;
-            }
+            advances[i] = codepoints[i] == '\n' ? 0f : glyphs[i].Advance;
         }
 
         float maxWidth = settings.Wrap ? MathF.Max(settings.Box.X, 0f) : float.PositiveInfinity;

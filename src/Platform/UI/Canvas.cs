@@ -69,5 +69,9 @@ public sealed class Canvas : Component
         {
             Owner.AddComponent<RectTransform>();
         }
+
+        RectTransform.Bump();
     }
+
+    protected internal override void OnDestroy() => RectTransform.Bump();
 }

@@ -36,9 +36,6 @@ public sealed class PointerEventData
     /// <summary>False once a drag has taken the press away from its object.</summary>
     public bool EligibleForClick { get; internal set; }
 
-    /// <summary>Set by a handler to stop the event there.</summary>
-    public bool Used { get; set; }
-
     /// <summary>Converts a screen point into a rect's local frame.</summary>
     public bool ScreenToLocal(RectTransform rect, out Vector2 local) =>
         UISystem.ScreenToLocal(rect, Position, out local);

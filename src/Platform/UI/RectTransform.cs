@@ -27,7 +27,6 @@ public partial class RectTransform
     private RectF _cacheRect;
     private Matrix3x2 _cacheLocal;
     private Matrix3x2 _cacheToCanvas;
-    private Vector2 _cacheCanvasSize;
 
     [Serialize]
     public Vector2 AnchorMin
@@ -218,34 +217,46 @@ public partial class RectTransform
     private Vector2 ParentSize()
     {
         var parent = ParentRect;
-        return parent != null ? parent.Rect.Size : TopSize();
+        return parent != null ? parent.Rect.Size : Canvas.DefaultReferenceSize;
     }
 
-    private Vector2 TopSize()
+    // A canvas at the top of a UI tree is its reference rectangle; a canvas inside another one is a plain rect.
+    private Canvas? RootCanvasHere()
     {
         var canvas = Owner?.GetComponent<Canvas>();
-        return canvas?.ReferenceSize ?? Canvas.DefaultReferenceSize;
+        if (canvas == null)
+        {
+            return null;
+        }
+
+        for (var p = Owner!.Parent; p != null; p = p.Parent)
+        {
+            if (p.GetComponent<Canvas>() != null)
+            {
+                return null;
+            }
+        }
+
+        return canvas;
     }
 
     private void Refresh()
     {
         int version = Volatile.Read(ref _geometryVersion);
         var parent = ParentRect;
-        var topSize = parent == null ? TopSize() : default;
-        if (version == _cacheVersion && parent == _cacheParent && (parent != null || topSize == _cacheCanvasSize))
+        if (version == _cacheVersion && parent == _cacheParent)
         {
             return;
         }
 
-        if (parent == null && Owner?.GetComponent<Canvas>() != null)
+        _cacheParent = parent;
+        _cacheVersion = version;
+        if (RootCanvasHere() is { } canvas)
         {
-            // A canvas is the reference rectangle itself, whatever its own anchors say.
-            _cacheRect = new RectF(0, 0, topSize.X, topSize.Y);
+            var reference = canvas.ReferenceSize;
+            _cacheRect = new RectF(0, 0, reference.X, reference.Y);
             _cacheLocal = Matrix3x2.Identity;
             _cacheToCanvas = Matrix3x2.Identity;
-            _cacheParent = null;
-            _cacheCanvasSize = topSize;
-            _cacheVersion = version;
             return;
         }
 
@@ -258,8 +269,8 @@ public partial class RectTransform
         }
         else
         {
-            // The top of a tree spans the canvas, whose top-left is the canvas origin.
-            parentRect = new RectF(0, 0, topSize.X, topSize.Y);
+            // A rect with no rect above it lays out against a canvas of the default size.
+            parentRect = new RectF(0, 0, Canvas.DefaultReferenceSize.X, Canvas.DefaultReferenceSize.Y);
             parentToCanvas = Matrix3x2.Identity;
         }
 
@@ -274,8 +285,5 @@ public partial class RectTransform
             * Matrix3x2.CreateRotation(-_rotation * MathF.PI / 180f)
             * Matrix3x2.CreateTranslation(pivotPos);
         _cacheToCanvas = _cacheLocal * parentToCanvas;
-        _cacheParent = parent;
-        _cacheCanvasSize = topSize;
-        _cacheVersion = version;
     }
 }

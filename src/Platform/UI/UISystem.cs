@@ -76,7 +76,6 @@ public sealed class UISystem : IEngineSystem
         _data.Hit = hit;
         _data.CanvasPosition = CanvasPoint(hit, pos, screen);
         _data.ScrollDelta = 0;
-        _data.Used = false;
         _lastPosition = pos;
 
         UpdateHover(over);
@@ -469,7 +468,14 @@ public sealed class UISystem : IEngineSystem
         {
             if (c is GridLayout grid && grid.IsActiveAndEnabled)
             {
-                CallbackGuard.Run(grid.Rebuild, $"layout '{o.Name}'");
+                try
+                {
+                    grid.Rebuild();
+                }
+                catch (Exception ex)
+                {
+                    CallbackGuard.Report($"layout '{o.Name}'", ex);
+                }
             }
         }
     }
@@ -506,8 +512,14 @@ public sealed class UISystem : IEngineSystem
             {
                 if (c is Graphic g && g.Enabled && !g.IsDestroyed)
                 {
-                    var m = toScreen;
-                    CallbackGuard.Run(() => g.Draw(renderer, m), $"draw '{o.Name}'");
+                    try
+                    {
+                        g.Draw(renderer, toScreen);
+                    }
+                    catch (Exception ex)
+                    {
+                        CallbackGuard.Report($"draw '{o.Name}'", ex);
+                    }
                 }
             }
 

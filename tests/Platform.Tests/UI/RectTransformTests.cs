@@ -95,6 +95,23 @@ public sealed class RectTransformTests : IDisposable
         AssertNear(V(50, 0), back);
     }
 
+    [Fact]
+    public void A_canvas_is_its_reference_rectangle_wherever_it_sits()
+    {
+        var holder = new SceneObject("UIRoot");
+        var rt = holder.AddComponent<RectTransform>();
+        rt.AnchoredPosition = new Vector2(300, 300);
+        var canvasObj = new SceneObject("RootCanvas", holder);
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.ReferenceSize = V(812, 375);
+        var box = _ui.Add("Box", canvasObj, 10, 20, 30, 40);
+
+        Assert.Equal(new RectF(0, 0, 812, 375), canvasObj.Rect!.Rect);
+        Assert.Equal(V(10, 20), box.Rect!.LocalToCanvasPoint(Vector2.Zero));
+        // Half the reference size in a 1624 × 750 window: everything shows at twice the size.
+        Assert.Equal(V(20, 40), UISystem.LocalToScreen(box.Rect, Vector2.Zero));
+    }
+
     public static TheoryData<Vector2, float, Vector2> Fits => new()
     {
         { V(1624, 750), 1f, V(0, 0) },
