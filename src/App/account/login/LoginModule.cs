@@ -1,3 +1,7 @@
+using Platform.Assets;
+using Platform.Text;
+using Text = Platform.UI.Text;
+
 namespace FireRoom;
 
 /// <summary>At the first start runs the start-up resource steps on the loading screen; on a return to login opens the login window directly.</summary>
@@ -51,7 +55,26 @@ public sealed class LoginModule : LogicModule
             return;
         }
 
-        loader.DoInitBasicRes(() => EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.Waiting, BuildSteps(loader)));
+        loader.DoInitBasicRes(() =>
+        {
+            UseBundleFont(loader);
+            EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.Waiting, BuildSteps(loader));
+        });
+    }
+
+    // Layouts name no font: every text draws with the face of the "font" bundle.
+    private static void UseBundleFont(SimpleStageWebRequest loader)
+    {
+        var bundle = loader.LoadAB("font", "Default", null);
+        var name = bundle?.AssetNames(AssetKind.Font).FirstOrDefault();
+        var font = name == null ? null : bundle!.Load<Font>(name);
+        if (font == null)
+        {
+            Logger.LogError(LogFlag.LoadAB, "font bundle has no font");
+            return;
+        }
+
+        Text.DefaultFont = font;
     }
 
     /// <summary>The start-up steps: the hot update (unless the brand has none), then the data bundles.</summary>
