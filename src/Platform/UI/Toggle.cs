@@ -69,6 +69,12 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     {
         base.OnEnable();
         Register();
+        if (_isOn && _group != null && GroupInEffect)
+        {
+            // A toggle that comes on stage switched on wins over the ones already there.
+            _group.NotifyToggleOn(this, true);
+        }
+
         UpdateGraphic();
     }
 

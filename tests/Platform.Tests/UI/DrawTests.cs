@@ -60,6 +60,21 @@ public sealed class DrawTests : IDisposable
         _ui.Step();
     }
 
+    [Fact]
+    public void Preserved_aspect_draws_and_hits_only_the_fitted_sprite()
+    {
+        var image = Box("Pic", null, 1);
+        image.Sprite = UiFixture.SolidSprite(20, 10);
+        image.PreserveAspect = true;
+        image.AlphaHitTestMinimumThreshold = 0.5f;
+
+        Assert.Equal(new RectF(0, 25, 100, 50), _ui.Draw().Quads.Single().Screen);
+        _ui.MoveTo(new Vector2(50, 20));
+        Assert.Null(_ui.Ui.PointerOver);
+        _ui.MoveTo(new Vector2(50, 30));
+        Assert.Same(image, _ui.Ui.PointerOver);
+    }
+
     // Sprite 30 × 30 with borders of 10: corners keep 10 units until the rect is too small for them.
     [Theory]
     [InlineData(100, 60, "0,0,10,10|10,0,80,10|90,0,10,10|0,10,10,40|10,10,80,40|90,10,10,40|0,50,10,10|10,50,80,10|90,50,10,10")]

@@ -101,18 +101,21 @@ public sealed class ToggleTests : IDisposable
         Assert.Equal(allowSwitchOff ? "T0=on" : "", string.Join(",", _log));
     }
 
+    // Toggles come on stage in order and the last one switched on wins; the group's start then
+    // switches one on when none is and none may be off.
     [Theory]
-    [InlineData(false, "000", "100", "T0=on")]
-    [InlineData(false, "011", "010", "T2=off")]
-    [InlineData(true, "000", "000", "")]
-    public void A_group_instantiated_from_a_layout_settles_when_it_starts(bool allowSwitchOff, string initial, string settled, string notified)
+    [InlineData(false, "000", "000", "100", "T0=on")]
+    [InlineData(false, "011", "001", "001", "")]
+    [InlineData(true, "110", "010", "010", "")]
+    [InlineData(true, "000", "000", "000", "")]
+    public void A_group_instantiated_from_a_layout_settles_when_it_starts(bool allowSwitchOff, string initial, string placed, string settled, string notified)
     {
         var layout = SceneObject.CreatePrototype("Layout");
         Group(layout, allowSwitchOff, initial.Select(c => c == '1').ToArray());
         var copy = SceneObject.Instantiate(layout, _ui.Canvas);
         var ts = Enumerable.Range(0, initial.Length).Select(i => copy.FindPath($"Group/T{i}")!.GetComponent<Toggle>()!).ToArray();
         Listen(ts);
-        Assert.Equal(initial, States(ts));
+        Assert.Equal(placed, States(ts));
 
         _ui.Step();
         Assert.Equal(settled, States(ts));
