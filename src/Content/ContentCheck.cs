@@ -1,5 +1,6 @@
 using FireRoom.Content.Layouts;
 using Platform;
+using Platform.UI;
 
 namespace FireRoom.Content;
 
@@ -32,28 +33,41 @@ public static class ContentCheck
         return problems;
     }
 
-    /// <summary>Every declared widget exists in the layout's tree and carries the declared component.</summary>
+    /// <summary>
+    /// Every declared widget is in the layout's named-widget list (on its root) and the list gives
+    /// the component kind the class asks for, on the object of that name.
+    /// </summary>
     public static IEnumerable<ContentProblem> WidgetProblems(LayoutSpec layout)
     {
         var root = layout.Result.Prototype;
+        var list = root.GetComponent<UIComponet>();
+        if (list is null)
+        {
+            yield return new ContentProblem(layout.Source, root.Name, "has no named-widget list (UIComponet) on its root");
+            yield break;
+        }
+        var entries = list.m_Objects.m_StageObjects;
         foreach (var d in layout.Declared)
         {
             var what = d.Pattern is null ? "" : $" (from the pattern \"{d.Pattern}\")";
-            var obj = root.FindChildBreadthFirst(d.Name);
-            if (obj is null)
+            var entry = entries.LastOrDefault(e => e?.m_Name == d.Name);
+            if (entry is null)
             {
-                yield return new ContentProblem(layout.Source, d.Name, "missing" + what);
+                var obj = root.FindChildBreadthFirst(d.Name);
+                yield return new ContentProblem(layout.Source, d.Name,
+                    obj is null ? "missing" + what : "is not in the named-widget list" + what);
                 continue;
             }
-            if (obj.GetComponent(d.Kind) is null)
+            if (entry.m_Component is null || !d.Kind.IsInstanceOfType(entry.m_Component))
             {
-                var has = string.Join(", ", obj.Components.Select(c => c.GetType().Name));
-                yield return new ContentProblem(layout.Source, d.Name, $"is not a {d.Kind.Name}{what}; it has {(has.Length == 0 ? "no component" : has)}");
+                var has = entry.m_Component?.GetType().Name ?? "nothing";
+                yield return new ContentProblem(layout.Source, d.Name, $"is a {has}, not a {d.Kind.Name}{what}");
+                continue;
             }
-        }
-        foreach (var problem in NamedListProblems(layout))
-        {
-            yield return problem;
+            if (entry.m_Target is null || entry.m_Component.Owner != entry.m_Target || entry.m_Target.Name != d.Name)
+            {
+                yield return new ContentProblem(layout.Source, d.Name, "the list entry points at another object");
+            }
         }
     }
 
@@ -62,26 +76,44 @@ public static class ContentCheck
             .Where(g => g.Count() > 1)
             .Select(g => new ContentProblem(g.First().Source, g.Key.Name, $"is defined {g.Count()} times in bundle '{g.Key.Item1}'"));
 
-    /// <summary>Widgets the class looks up through the named-widget list must be in that list.</summary>
-    private static IEnumerable<ContentProblem> NamedListProblems(LayoutSpec layout)
-    {
-        _ = layout;
-        return [];
-    }
-
-    /// <summary>Buttons and toggles carry the companion that owns their action, with a cool-down above 0.</summary>
+    /// <summary>Every button carries its click companion and every toggle its toggle companion, each with a cool-down above 0.</summary>
     public static IEnumerable<ContentProblem> CompanionProblems(LayoutSpec layout)
     {
-        _ = layout;
-        return [];
+        foreach (var o in Tree(layout.Result.Prototype))
+        {
+            if (o.GetComponent<Button>() is not null)
+            {
+                var step = o.GetComponent<ButtonStep>();
+                if (step is null)
+                {
+                    yield return new ContentProblem(layout.Source, o.ToString(), "a button without its click companion (ButtonStep)");
+                }
+                else if (!(step.MAX_TIME > 0))
+                {
+                    yield return new ContentProblem(layout.Source, o.ToString(), "the button's cool-down must be above 0");
+                }
+            }
+            if (o.GetComponent<Toggle>() is not null)
+            {
+                var step = o.GetComponent<CheckStep>();
+                if (step is null)
+                {
+                    yield return new ContentProblem(layout.Source, o.ToString(), "a toggle without its toggle companion (CheckStep)");
+                }
+                else if (!(step.MAX_TIME > 0))
+                {
+                    yield return new ContentProblem(layout.Source, o.ToString(), "the toggle's cool-down must be above 0");
+                }
+            }
+        }
     }
 
-    internal static IEnumerable<SceneObject> All(SceneObject root)
+    public static IEnumerable<SceneObject> Tree(SceneObject root)
     {
         yield return root;
         foreach (var c in root.Children)
         {
-            foreach (var o in All(c))
+            foreach (var o in Tree(c))
             {
                 yield return o;
             }

@@ -25,6 +25,8 @@ public static partial class SpriteArt
 
     public static string Face(int w, int h) => string.Create(CultureInfo.InvariantCulture, $"face_{w}x{h}");
 
+    public static string Field(int w, int h) => string.Create(CultureInfo.InvariantCulture, $"field_{w}x{h}");
+
     public static string Lcd(int w, int h) => string.Create(CultureInfo.InvariantCulture, $"lcd_{w}x{h}");
 
     public const string Shade = "shade";
@@ -107,6 +109,7 @@ public static partial class SpriteArt
         {
             "face" => () => DrawFace(w, h),
             "lcd" => () => DrawLcd(w, h),
+            "field" => () => DrawField(w, h),
             "btn_primary" => () => DrawButton(w, h, Primary),
             "btn_primary_hl" => () => DrawButton(w, h, PrimaryHover),
             "btn_secondary" => () => DrawButton(w, h, Secondary),
@@ -133,6 +136,13 @@ public static partial class SpriteArt
         using var p = new Painter(w, h);
         var r = Math.Min(RadiusPanel, Math.Min(w, h) / 4f);
         p.RoundRect(0, 0, w, h, r, PanelFace, PanelEdge, EdgeWidth);
+        return p.ToPng();
+    }
+
+    private static byte[] DrawField(int w, int h)
+    {
+        using var p = new Painter(w, h);
+        p.RoundRect(0, 0, w, h, Math.Min(10f, Math.Min(w, h) / 4f), 0xFFFFFFFF, PanelEdge, EdgeWidth);
         return p.ToPng();
     }
 

@@ -8,5 +8,7 @@ public static class AllLayouts
     /// <summary>Fresh layout objects, each building its tree anew.</summary>
     public static IReadOnlyList<LayoutSpec> Create() =>
     [
+        new MsgBoxLayout(),
+        new WaitingLayout(),
     ];
 }

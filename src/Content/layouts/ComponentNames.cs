@@ -1,9 +1,16 @@
+using Platform.UI;
+
 namespace FireRoom.Content.Layouts;
 
-/// <summary>Makes sure the component registry holds every type layouts use before a layout is built or read.</summary>
+/// <summary>Makes sure the component registry holds the widget and app components before a layout is built or read.</summary>
 public static class ComponentNames
 {
-    public static void EnsureRegistered()
+    private static readonly Lazy<bool> Done = new(() =>
     {
-    }
+        UIRegistry.RegisterAll();
+        AppComponents.RegisterAll();
+        return true;
+    });
+
+    public static void EnsureRegistered() => _ = Done.Value;
 }

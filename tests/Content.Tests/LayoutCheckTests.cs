@@ -1,0 +1,135 @@
+using FireRoom.BundleTool;
+using FireRoom.Content.Art;
+using FireRoom.Content.Layouts;
+using Platform;
+using Platform.Assets;
+using Platform.UI;
+
+namespace FireRoom.Content.Tests;
+
+public class LayoutCheckTests
+{
+    private static readonly byte[] Key = "0123456789abcdef"u8.ToArray();
+
+    /// <summary>A small panel whose build and declarations a test chooses.</summary>
+    private sealed class Probe(Action<WidgetDeclarations> declare, Action<LayoutBuilder> build, string bundle = "UICtrl/Probe") : LayoutSpec
+    {
+        public override string Name => "Probe";
+
+        public override string BundlePath => bundle;
+
+        protected override void Declare(WidgetDeclarations widgets) => declare(widgets);
+
+        protected override void Build(LayoutBuilder b) => build(b);
+    }
+
+    private static readonly string[] Kinds = ["Fire", "Fault"];
+    private static readonly string[] Colours = ["Dark", "Red"];
+
+    private static void GoodPanel(LayoutBuilder b)
+    {
+        b.Root.Label("Title_Text", "火灾报警控制器").Place(0, 0, 400, 40).Named<Text>();
+        b.Root.Button("Reset_Btn", "复位").Place(0, 60, 200, 80).Named<Button>();
+        b.Root.Toggle("Auto_Toggle", "自动").Place(0, 160, 200, 44).Named<Toggle>();
+        foreach (var k in Kinds)
+        {
+            foreach (var c in Colours)
+            {
+                b.Root.Image($"{k}_Light_{c}", SpriteArt.Lamp(c)).Place(0, 220, 36, 36).Named<Image>();
+            }
+        }
+    }
+
+    private static void GoodDeclarations(WidgetDeclarations w) => w
+        .Add<Text>("Title_Text")
+        .Add<Button>("Reset_Btn")
+        .Add<Toggle>("Auto_Toggle")
+        .Pattern<Image>("{0}_Light_{1}", Kinds, Colours);
+
+    public static TheoryData<string, Action<LayoutBuilder>, Action<WidgetDeclarations>, string> Faults() => new()
+    {
+        { "a good panel", GoodPanel, GoodDeclarations, "" },
+        { "a missing widget", GoodPanel, w => GoodDeclarations(w.Add<Button>("Silence_Btn")), "layouts/Probe.cs: Silence_Btn: missing" },
+        { "an incomplete pattern", b => { GoodPanel(b); SceneObject.DestroyImmediate(b.Root.Object.FindChild("Fault_Light_Red")); b.Root.Object.GetComponent<UIComponet>()!.m_Objects.m_StageObjects.RemoveAll(e => e.m_Name == "Fault_Light_Red"); },
+            GoodDeclarations, "Fault_Light_Red: missing (from the pattern \"{0}_Light_{1}\")" },
+        { "a wrong kind", GoodPanel, w => w.Add<Toggle>("Reset_Btn"), "Reset_Btn: is a Button, not a Toggle" },
+        { "an object left out of the named list", b => { GoodPanel(b); b.Root.Label("Loose_Text", "松").Place(0, 0, 10, 10); }, w => w.Add<Text>("Loose_Text"), "Loose_Text: is not in the named-widget list" },
+        { "a toggle without cool-down", b => { GoodPanel(b); b.Root.Toggle("Manual_Toggle", "手动", coolDown: 0); }, GoodDeclarations, "Probe/Manual_Toggle: the toggle's cool-down must be above 0" },
+        { "a toggle without its companion", b => { GoodPanel(b); b.Root.Object.FindChild("Auto_Toggle")!.RemoveComponent(b.Root.Object.FindChild("Auto_Toggle")!.GetComponent<CheckStep>()!); }, GoodDeclarations, "Probe/Auto_Toggle: a toggle without its toggle companion" },
+        { "a button without its companion", b => { GoodPanel(b); var o = b.Root.Object.FindChild("Reset_Btn")!; o.RemoveComponent(o.GetComponent<ButtonStep>()!); }, GoodDeclarations, "Probe/Reset_Btn: a button without its click companion" },
+        { "a missing glyph", b => { GoodPanel(b); b.Root.Label("Odd_Text", "报警\uE000").Place(0, 0, 10, 10); }, GoodDeclarations, "layouts/Probe.cs: Probe/Odd_Text: the font has no glyph for '\uE000' (U+E000)" },
+        { "a sprite the art cannot draw", b => b.Root.Image("Bad_Img", "lamp_purple"), _ => { }, "sprite 'lamp_purple' is not in the art catalogue" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Check_finds_each_fault_naming_layout_widget_and_problem(string why, Action<LayoutBuilder> build, Action<WidgetDeclarations> declare, string expected)
+    {
+        _ = new Engine(new HeadlessBackend());
+        using var t = new TempDir();
+        var problems = ContentCheck.Run([new Probe(declare, build)], t.Sub("tables")).Select(p => p.ToString()).ToList();
+        if (expected.Length == 0)
+        {
+            Assert.True(problems.Count == 0, why + ": " + string.Join(" | ", problems));
+        }
+        else
+        {
+            Assert.True(problems.Any(p => p.Contains(expected, StringComparison.Ordinal)), why + ": " + string.Join(" | ", problems));
+        }
+    }
+
+    [Fact]
+    public void A_layout_naming_a_component_outside_the_registry_stops_the_build()
+    {
+        var e = Assert.Throws<ContentBuildException>(() =>
+            ContentBuild.Build([new Probe(_ => { }, b => b.Root.Object.AddComponent(new Outsider()))], "none"));
+        Assert.Contains("layouts/Probe.cs: Probe: ", e.Message);
+        Assert.Contains("not in the component registry", e.Message);
+    }
+
+    private static bool IsInside(SceneObject? o, SceneObject root)
+    {
+        for (; o is not null; o = o.Parent)
+        {
+            if (o == root)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private sealed class Outsider : Component
+    {
+    }
+
+    [Fact]
+    public void Round_trip_every_shipped_layout_through_its_encrypted_bundle_and_find_its_widgets()
+    {
+        _ = new Engine(new HeadlessBackend());
+        using var t = new TempDir();
+        var pkg = t.Sub("package/Android");
+        var layouts = AllLayouts.Create();
+        PackageBuilder.Build(layouts, t.Sub("tables"), pkg, Key);
+        FileEncryptor.EncryptionKey = Key;
+
+        var parent = new SceneObject("Layer");
+        parent.AddComponent<RectTransform>();
+        foreach (var layout in layouts)
+        {
+            var plain = FileEncryptor.DecryptAssetBundle(File.ReadAllBytes(Path.Combine(pkg, BundlePaths.FileOf(layout.BundlePath))));
+            var template = Bundle.Open(plain!).Load<Template>(layout.Name);
+            Assert.NotNull(template);
+            var copy = template.Instantiate(parent);
+            var named = copy.GetComponent<UIComponet>()!;
+            Assert.NotEmpty(layout.Declared);
+            foreach (var d in layout.Declared)
+            {
+                var widget = named.Get(d.Name);
+                Assert.True(widget is not null && d.Kind.IsInstanceOfType(widget), $"{layout.Name}: {d.Name}");
+                Assert.Equal(d.Name, widget.Owner.Name);
+                Assert.True(IsInside(widget.Owner, copy), $"{layout.Name}: {d.Name} points outside its copy");
+            }
+        }
+    }
+}
