@@ -45,7 +45,7 @@ public static partial class RT
     {
         get
         {
-            pointItem ??= ElementAt(CurrentPoints(), pointItemIndex, "PointItem");
+            pointItem ??= ElementAt(DataMgr.Points, pointItemIndex, "PointItem");
             return pointItem;
         }
     }
@@ -263,14 +263,6 @@ public static partial class RT
         }
 
         return list[index];
-    }
-
-    // The point list of the current direction.
-    private static List<PointsData.PointItem>? CurrentPoints()
-    {
-        Dictionary<string, List<PointsData.PointItem>>? contents = DataMgr.Contents;
-        string direction = ((int)ContentType).ToString(CultureInfo.InvariantCulture);
-        return contents != null && contents.TryGetValue(direction, out var points) ? points : null;
     }
 
     // The progress record of the point, as the cache manager registers it in the record cache.
