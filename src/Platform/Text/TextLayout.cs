@@ -6,7 +6,7 @@ namespace Platform.Text;
 /// <summary>
 /// Lines and glyph positions of a text in a box. Lines break at explicit line feeds, before
 /// or after any CJK character, and after spaces between Latin words; a word wider than the box
-/// breaks between characters. Trailing spaces hang past the edge and do not count in widths.
+/// breaks between characters. Closing punctuation stays with the character before it. Trailing spaces hang past the edge and do not count in widths.
 /// </summary>
 public sealed class TextLayout
 {
@@ -182,6 +182,12 @@ public sealed class TextLayout
 
     private static bool IsSpace(int cp) => cp is ' ' or '\t';
 
+    // Closing punctuation never starts a line and opening brackets never end one, so a comma
+    // goes with the character before it.
+    private static bool NoBreakBefore(int cp) => "，。、；：？！）」』】》〉〕…—·,.;:?!)]}".Contains((char)cp) && cp <= 0xFFFF;
+
+    private static bool NoBreakAfter(int cp) => "（「『【《〈〔([{".Contains((char)cp) && cp <= 0xFFFF;
+
     private static List<(int Start, int End)> BreakLines(List<int> cps, float[] adv, float maxWidth)
     {
         var lines = new List<(int, int)>();
@@ -208,7 +214,7 @@ public sealed class TextLayout
             }
 
             bool cjk = IsCjk(cp);
-            if (cjk && i > lineStart)
+            if (cjk && i > lineStart && !NoBreakBefore(cp) && !NoBreakAfter(cps[i - 1]))
             {
                 breakAt = i;
             }
@@ -235,7 +241,7 @@ public sealed class TextLayout
             }
 
             width += adv[i];
-            if (cjk || IsSpace(cp))
+            if ((cjk && !NoBreakAfter(cp) && (i + 1 >= n || !NoBreakBefore(cps[i + 1]))) || IsSpace(cp))
             {
                 breakAt = i + 1;
             }

@@ -22,6 +22,8 @@ public sealed class TextLayoutTests
     [InlineData("消防 fire safety", "消防 fire|safety")]
     [InlineData("line1\nline2", "line1|line2")]
     [InlineData("fits", "fits")]
+    [InlineData("消防安全培，训练", "消防安全|培，训练")]
+    [InlineData("消防安全（培训）", "消防安全|（培训）")]
     public void Lines_wrap_at_cjk_characters_and_between_latin_words(string text, string expected)
     {
         var layout = TextLayout.Create(text, new TextSettings(_font, 20, new Vector2(100, 0)));
