@@ -23,6 +23,11 @@ internal sealed class RaylibAudioDevice : AudioDevice
 
     public static RaylibAudioDevice? TryOpen()
     {
+        if (!MayHaveOutput())
+        {
+            return null;
+        }
+
         RaylibNative.Init();
         RL.InitAudioDevice();
         if (!RL.IsAudioDeviceReady())
@@ -31,6 +36,23 @@ internal sealed class RaylibAudioDevice : AudioDevice
         }
 
         return new RaylibAudioDevice();
+    }
+
+    /// <summary>
+    /// On Linux, a machine with no sound card and no sound server (CI, containers) would only
+    /// print the audio library's failed probes; go silent at once instead.
+    /// </summary>
+    private static bool MayHaveOutput()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return Directory.Exists("/dev/snd")
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
+            || (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))));
     }
 
     internal override AudioVoice CreateVoice(AudioClip clip, bool loop)

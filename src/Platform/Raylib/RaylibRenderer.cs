@@ -11,8 +11,63 @@ namespace Platform;
 /// Draws quads through rlgl in screen pixels. Textures go to the GPU on first draw and again
 /// when their pixels change; a freed texture is unloaded and never drawn.
 /// </summary>
+/// <remarks>
+/// Every texture change would end a draw call, and draw calls are what a frame of many small
+/// widgets spends its time on (above all with a software GL). So a shader samples from up to
+/// <see cref="Slots"/> textures bound at once, the quad's texture slot riding in its texture
+/// coordinate, and fills need no texture at all: a batch only ends when it needs a sixth
+/// texture, a clip changes, or the frame ends.
+/// </remarks>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
+    private const int Slots = 5;
+    private const int Untextured = Slots;
+
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // u carries 4 * slot + 1 on top of the real coordinate, so rounding never crosses a slot.
+    private const string FragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform sampler2D texture2;
+        uniform sampler2D texture3;
+        uniform sampler2D texture4;
+        out vec4 finalColor;
+        void main()
+        {
+            float slot = floor(fragTexCoord.x / 4.0);
+            vec2 uv = vec2(fragTexCoord.x - (slot * 4.0) - 1.0, fragTexCoord.y);
+            vec4 t = vec4(1.0);
+            if (slot < 0.5) t = textureLod(texture0, uv, 0.0);
+            else if (slot < 1.5) t = textureLod(texture1, uv, 0.0);
+            else if (slot < 2.5) t = textureLod(texture2, uv, 0.0);
+            else if (slot < 3.5) t = textureLod(texture3, uv, 0.0);
+            else if (slot < 4.5) t = textureLod(texture4, uv, 0.0);
+            finalColor = t * fragColor;
+        }
+        """;
+
+    private readonly uint[] _slots = new uint[Slots];
+    private readonly Shader _shader;
+    private readonly bool _multi;
+    private int _slotsUsed;
     private readonly List<RectF> _clips = new();
     private readonly ConcurrentQueue<uint> _toUnload = new();
     private readonly HashSet<GpuTexture> _live = new();
@@ -23,7 +78,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer()
     {
         Texture2D.TextureFreed += OnTextureFreed;
+        _shader = RL.LoadShaderFromMemory(VertexShader, FragmentShader);
+        _multi = RL.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
+        if (_multi)
+        {
+            for (int i = 1; i < Slots; i++)
+            {
+                RL.SetShaderValue(_shader, RL.GetShaderLocation(_shader, "texture" + i), i, ShaderUniformDataType.Sampler2D);
+            }
+        }
     }
+
+    /// <summary>False when the GL could not build the shader: then each texture change ends a draw call.</summary>
+    public bool MultiTexture => _multi;
 
     /// <summary>Textures currently on the GPU.</summary>
     public int UploadedTextures
@@ -50,7 +117,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        Quad(transform, local, Rlgl.GetTextureIdDefault(), 0, 0, 1, 1, color);
+        Quad(transform, local, 0, 0, 0, 1, 1, color);
     }
 
     public void DrawTexture(in Matrix3x2 transform, RectF local, Texture2D texture, RectF source, Color32 tint)
@@ -97,6 +164,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _clips.Clear();
             RL.EndScissorMode();
         }
+
+        _slotsUsed = 0;
+        if (_multi)
+        {
+            RL.BeginShaderMode(_shader);
+        }
     }
 
     /// <summary>Sends queued quads to the GPU, so the back buffer holds everything drawn so far.</summary>
@@ -114,6 +187,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _clips.Clear();
             RL.EndScissorMode();
         }
+
+        if (_multi)
+        {
+            RL.EndShaderMode();
+        }
+
+        UnbindSlots();
     }
 
     public void Dispose()
@@ -141,6 +221,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             Rlgl.UnloadTexture(id);
         }
+
+        if (_multi)
+        {
+            RL.UnloadShader(_shader);
+        }
     }
 
     private void Quad(in Matrix3x2 m, RectF r, uint texture, float u0, float v0, float u1, float v1, Color32 c)
@@ -150,13 +235,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var p2 = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
         var p3 = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
 
-        if (!_batchOpen || _batchTexture != texture)
+        if (_multi)
         {
-            CloseBatch();
-            Rlgl.SetTexture(texture);
-            Rlgl.Begin((int)DrawMode.Quads);
-            _batchOpen = true;
-            _batchTexture = texture;
+            int slot = texture == 0 ? Untextured : SlotOf(texture);
+            float shift = (4 * slot) + 1;
+            u0 += shift;
+            u1 += shift;
+            if (!_batchOpen)
+            {
+                OpenBatch(_slotsUsed > 0 ? _slots[0] : Rlgl.GetTextureIdDefault());
+            }
+        }
+        else
+        {
+            texture = texture == 0 ? Rlgl.GetTextureIdDefault() : texture;
+            if (!_batchOpen || _batchTexture != texture)
+            {
+                CloseBatch();
+                OpenBatch(texture);
+            }
         }
 
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -182,6 +279,62 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>The shader slot holding a texture, binding it to a free one (after a flush when none is free).</summary>
+    private int SlotOf(uint texture)
+    {
+        for (int i = 0; i < _slotsUsed; i++)
+        {
+            if (_slots[i] == texture)
+            {
+                return i;
+            }
+        }
+
+        if (_slotsUsed == Slots)
+        {
+            // Queued quads still sample the bound textures: draw them before rebinding.
+            Flush();
+            _slotsUsed = 0;
+        }
+
+        int slot = _slotsUsed++;
+        _slots[slot] = texture;
+        if (slot == 0)
+        {
+            // Slot 0 is rlgl's own texture of the draw call.
+            CloseBatch();
+            OpenBatch(texture);
+        }
+        else
+        {
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.EnableTexture(texture);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        return slot;
+    }
+
+    private void UnbindSlots()
+    {
+        for (int i = 1; i < _slotsUsed; i++)
+        {
+            Rlgl.ActiveTextureSlot(i);
+            Rlgl.DisableTexture();
+        }
+
+        Rlgl.ActiveTextureSlot(0);
+        _slotsUsed = 0;
+    }
+
+    private void OpenBatch(uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)DrawMode.Quads);
+        _batchOpen = true;
+        _batchTexture = texture;
     }
 
     private void CloseBatch()
@@ -217,7 +370,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             if (gpu.Version != texture.Version)
             {
-                CloseBatch();
+                // Quads queued before the change were meant with the old pixels.
+                Flush();
                 fixed (byte* px = texture.Pixels)
                 {
                     Rlgl.UpdateTexture(gpu.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, px);

@@ -125,6 +125,47 @@ public sealed class RaylibRendererTests
         Assert.Equal(before - 1, _window.Run(() => _window.Backend.RaylibRenderer.UploadedTextures));
     }
 
+    [WindowedFact]
+    public void More_textures_than_shader_slots_in_one_batch_each_show_their_own_colour()
+    {
+        var colours = Enumerable.Range(0, 13).Select(i => new Color32((byte)(i * 19), (byte)(255 - (i * 17)), (byte)((i * 73) % 256))).ToArray();
+        var textures = colours.Select(c => Solid(c)).ToArray();
+        var shot = Frame(r =>
+        {
+            for (int i = 0; i < textures.Length; i++)
+            {
+                // Fills between textured quads, and a texture seen again after others took its slot.
+                r.FillRect(Matrix3x2.Identity, new RectF(40 + (i * 60), 600, 50, 20), Blue);
+                r.DrawTexture(Matrix3x2.Identity, new RectF(40 + (i * 60), 500, 50, 50), textures[i], new RectF(0, 0, 2, 2), Color32.White);
+                r.DrawTexture(Matrix3x2.Identity, new RectF(40 + (i * 60), 400, 50, 50), textures[(i * 5) % textures.Length], new RectF(0, 0, 2, 2), Color32.White);
+            }
+        });
+
+        Assert.True(_window.Run(() => _window.Backend.RaylibRenderer.MultiTexture), "the multi-texture shader did not build");
+        for (int i = 0; i < textures.Length; i++)
+        {
+            AssertPixel(shot, new Probe(65 + (i * 60), 525, colours[i]), $"texture {i}");
+            AssertPixel(shot, new Probe(65 + (i * 60), 425, colours[(i * 5) % textures.Length]), $"texture {(i * 5) % textures.Length} again");
+            AssertPixel(shot, new Probe(65 + (i * 60), 610, Blue), $"fill {i}");
+        }
+
+        foreach (var t in textures)
+        {
+            t.Free();
+        }
+    }
+
+    private static Texture2D Solid(Color32 c)
+    {
+        var px = new byte[2 * 2 * 4];
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            (px[i], px[i + 1], px[i + 2], px[i + 3]) = (c.R, c.G, c.B, 255);
+        }
+
+        return new Texture2D(2, 2, px, c.ToHex());
+    }
+
     private Texture2D Frame(Action<IRenderer> draw) => _window.Run(() =>
     {
         var b = _window.Backend;
