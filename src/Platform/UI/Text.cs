@@ -25,6 +25,9 @@ public sealed class Text : Graphic
     private Font? _layoutFont;
     private Vector2 _layoutBox;
     private IReadOnlyList<TextRun>? _runs;
+    private TextLayout? _drawLayout;
+    private Glyph[]? _drawGlyphs;
+    private int _drawSize;
 
     /// <summary>The font texts use when they name none; the app sets it once its font is loaded.</summary>
     public static Font? DefaultFont { get; set; }
@@ -223,9 +226,11 @@ public sealed class Text : Graphic
         bool bold = _fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
         bool italic = _fontStyle is FontStyle.Italic or FontStyle.BoldAndItalic;
         float ascent = italic ? ActiveFont!.Metrics(_fontSize).Ascent : 0f;
-        foreach (var g in layout.Glyphs)
+        var (glyphs, inv) = GlyphsForScreen(layout, toScreen);
+        for (int i = 0; i < glyphs.Length; i++)
         {
-            var glyph = g.Glyph;
+            var g = layout.Glyphs[i];
+            var glyph = glyphs[i];
             if (glyph.Page == null || glyph.Page.IsFreed)
             {
                 continue;
@@ -238,7 +243,7 @@ public sealed class Text : Graphic
             }
 
             var pen = origin + new Vector2(MathF.Round(g.Pen.X), MathF.Round(g.Pen.Y));
-            var dst = new RectF(pen.X + glyph.OffsetX, pen.Y + glyph.OffsetY, glyph.Width, glyph.Height);
+            var dst = new RectF(pen.X + (glyph.OffsetX * inv), pen.Y + (glyph.OffsetY * inv), glyph.Width * inv, glyph.Height * inv);
             var m = italic
                 ? Matrix3x2.CreateSkew(-MathF.Atan(ItalicSlant), 0, new Vector2(0, pen.Y + ascent)) * toScreen
                 : toScreen;
@@ -248,6 +253,37 @@ public sealed class Text : Graphic
                 renderer.DrawTexture(m, dst with { X = dst.X + 1 }, glyph.Page, glyph.Source, color);
             }
         }
+    }
+
+    // Drawn larger than its size (a big window, a scaled parent), text uses glyphs rasterised at
+    // the size it shows, scaled back into the layout, so it stays sharp.
+    private (Glyph[] Glyphs, float Inverse) GlyphsForScreen(TextLayout layout, in Matrix3x2 toScreen)
+    {
+        float scale = MathF.Sqrt((toScreen.M11 * toScreen.M11) + (toScreen.M12 * toScreen.M12));
+        int size = Font.ClampSize(_fontSize);
+        int drawSize = float.IsFinite(scale) && scale > 0 ? Font.ClampSize((int)MathF.Round(size * scale)) : size;
+        if (drawSize == size || ActiveFont is not { } font)
+        {
+            if (_drawLayout != layout || _drawSize != size)
+            {
+                _drawGlyphs = layout.Glyphs.Select(g => g.Glyph).ToArray();
+                _drawLayout = layout;
+                _drawSize = size;
+            }
+
+            return (_drawGlyphs!, 1f);
+        }
+
+        if (_drawLayout != layout || _drawSize != drawSize)
+        {
+            var codepoints = layout.Glyphs.Select(g => g.Codepoint).ToArray();
+            _drawGlyphs = new Glyph[codepoints.Length];
+            font.Resolve(codepoints, drawSize, _drawGlyphs);
+            _drawLayout = layout;
+            _drawSize = drawSize;
+        }
+
+        return (_drawGlyphs!, size / (float)drawSize);
     }
 
     private void Set<T>(ref T field, T value, bool runsChanged)

@@ -107,4 +107,19 @@ public sealed class DrawTests : IDisposable
         Assert.Equal(40, text.PreferredWidth);
         Assert.Equal(20, text.PreferredHeight);
     }
+
+    [Fact]
+    public void Text_drawn_larger_uses_glyphs_of_the_size_it_shows()
+    {
+        _ui.Backend.ScreenSize = new Vector2(3248, 1500);
+        var text = _ui.AddWidget<Platform.UI.Text>("Label", null, 100, 100, 200, 40);
+        text.FontSize = 20;
+        text.Value = "a";
+
+        var quad = _ui.Draw().Quads.Single();
+        Assert.Contains(('a', 40), _ui.Rasterizer.Rasterized);
+        // The size-40 glyph box (19 × 28, 4 below the line top) lands where the size-20 one would, doubled.
+        Assert.Equal(new RectF(200, 204, 19, 28), quad.Screen);
+        Assert.Equal(new Vector2(19, 28), quad.Source.Size);
+    }
 }
