@@ -20,9 +20,7 @@ public static class HouseStyle
     public const uint InkMuted = 0x5D6C7BFF;
     public const uint InkLight = 0xFFFFFFFF;       // text on dark faces
     public const uint Primary = 0x2F7FC8FF;        // confirming buttons
-    public const uint PrimaryHover = 0x4A95DBFF;
     public const uint Secondary = 0x8995A3FF;      // cancelling buttons
-    public const uint SecondaryHover = 0x9EA9B6FF;
     public const uint Disabled = 0xC5CCD3FF;
     public const uint Fire = 0xD9443AFF;           // alarms and warnings
     public const uint LcdFace = 0xB9CFA6FF;

@@ -87,6 +87,42 @@ public class LayoutCheckTests
         Assert.Contains("not in the component registry", e.Message);
     }
 
+    [Fact]
+    public void Inputs_scroll_views_and_grids_read_back_pointing_into_their_copy()
+    {
+        _ = new Engine(new HeadlessBackend());
+        var probe = new Probe(
+            w => w.Add<InputField>("Phone_Input").Add<ScrollRect>("List_Scroll"),
+            b =>
+            {
+                b.Root.Input("Phone_Input", "请输入手机号", 400, 60, characterLimit: 11, contentType: InputContentType.Integer).Named<InputField>();
+                b.Root.Scroll("List_Scroll", out var rows, 900).Place(0, 100, 600, 400).Named<ScrollRect>();
+                rows.Grid(280, 120, columns: 2);
+                rows.Button("Row_Btn", "一");
+            });
+        var bundle = Bundle.Open(new BundleWriter()
+            .AddTemplate(probe.Name, probe.Result.Json)
+            .AddImage(SpriteArt.Field(400, 60), SpriteArt.Draw(SpriteArt.Field(400, 60)))
+            .AddImage(SpriteArt.Button("primary", 240, 80), SpriteArt.Draw(SpriteArt.Button("primary", 240, 80)))
+            .AddImage(SpriteArt.Button("primary", 240, 80, ButtonFace.Highlighted), SpriteArt.Draw(SpriteArt.Button("primary", 240, 80, ButtonFace.Highlighted)))
+            .AddImage(SpriteArt.Button("primary", 240, 80, ButtonFace.Pressed), SpriteArt.Draw(SpriteArt.Button("primary", 240, 80, ButtonFace.Pressed)))
+            .AddImage(SpriteArt.Button("disabled", 240, 80), SpriteArt.Draw(SpriteArt.Button("disabled", 240, 80)))
+            .ToBytes());
+        var copy = bundle.Load<Template>(probe.Name)!.Instantiate(null);
+
+        var input = copy.FindChild("Phone_Input")!.GetComponent<InputField>()!;
+        Assert.Equal((11, InputContentType.Integer), (input.CharacterLimit, input.ContentType));
+        Assert.Same(copy.FindPath("Phone_Input/Text")!.GetComponent<Text>(), input.TextComponent);
+        Assert.Same(copy.FindPath("Phone_Input/Placeholder")!.GetComponent<Text>(), input.Placeholder);
+        var scroll = copy.FindChild("List_Scroll")!.GetComponent<ScrollRect>()!;
+        Assert.Same(copy.FindPath("List_Scroll/Viewport")!.Rect, scroll.Viewport);
+        Assert.Same(copy.FindPath("List_Scroll/Viewport/Content")!.Rect, scroll.Content);
+        Assert.Equal(2, copy.FindPath("List_Scroll/Viewport/Content")!.GetComponent<GridLayout>()!.ConstraintCount);
+        Assert.Same(bundle.Load<Platform.Rendering.Sprite>(SpriteArt.Button("primary", 240, 80, ButtonFace.Pressed)),
+            copy.FindPath("List_Scroll/Viewport/Content/Row_Btn")!.GetComponent<Button>()!.SpriteState.PressedSprite);
+        Assert.Empty(ContentCheck.WidgetProblems(probe));
+    }
+
     private static bool IsInside(SceneObject? o, SceneObject root)
     {
         for (; o is not null; o = o.Parent)

@@ -20,8 +20,12 @@ public static partial class SpriteArt
 
     public static string Lamp(string colour) => "lamp_" + colour.ToLowerInvariant();
 
-    public static string Button(string style, int w, int h, bool highlighted = false) =>
-        string.Create(CultureInfo.InvariantCulture, $"btn_{style}{(highlighted ? "_hl" : "")}_{w}x{h}");
+    /// <summary>A button face: style "primary", "secondary" or "fire" (or "disabled"), in one of its states.</summary>
+    public static string Button(string style, int w, int h, ButtonFace face = ButtonFace.Normal) =>
+        string.Create(CultureInfo.InvariantCulture, $"btn_{style}{face switch { ButtonFace.Highlighted => "_hl", ButtonFace.Pressed => "_dn", _ => "" }}_{w}x{h}");
+
+    /// <summary>Small symbols: "info", "warn", "fire", "ok".</summary>
+    public static string Icon(string kind) => "icon_" + kind;
 
     public static string Face(int w, int h) => string.Create(CultureInfo.InvariantCulture, $"face_{w}x{h}");
 
@@ -89,6 +93,13 @@ public static partial class SpriteArt
         {
             return () => DrawLamp(lamp);
         }
+        switch (name)
+        {
+            case "icon_info": return () => DrawIcon(0);
+            case "icon_warn": return () => DrawIcon(1);
+            case "icon_fire": return () => DrawIcon(2);
+            case "icon_ok": return () => DrawIcon(3);
+        }
         var tool = Array.IndexOf(ToolNames, name);
         if (tool >= 0)
         {
@@ -105,18 +116,24 @@ public static partial class SpriteArt
         {
             throw new ArgumentOutOfRangeException(nameof(name), $"size {w}x{h} is outside 8..2048");
         }
-        return m.Groups["family"].Value switch
+        var family = m.Groups["family"].Value;
+        if (family.StartsWith("btn_", StringComparison.Ordinal))
+        {
+            var parts = family.Split('_');
+            uint? fill = parts[1] switch { "primary" => Primary, "secondary" => Secondary, "fire" => Fire, "disabled" => Disabled, _ => null };
+            var state = parts.Length == 3 ? parts[2] : "";
+            if (fill is null || parts.Length > 3 || state is not ("" or "hl" or "dn") || (parts[1] == "disabled" && state.Length > 0))
+            {
+                return null;
+            }
+            var colour = state switch { "hl" => Lighten(fill.Value, 0.18f), "dn" => Darken(fill.Value, 0.85f), _ => fill.Value };
+            return () => DrawButton(w, h, colour);
+        }
+        return family switch
         {
             "face" => () => DrawFace(w, h),
             "lcd" => () => DrawLcd(w, h),
             "field" => () => DrawField(w, h),
-            "btn_primary" => () => DrawButton(w, h, Primary),
-            "btn_primary_hl" => () => DrawButton(w, h, PrimaryHover),
-            "btn_secondary" => () => DrawButton(w, h, Secondary),
-            "btn_secondary_hl" => () => DrawButton(w, h, SecondaryHover),
-            "btn_fire" => () => DrawButton(w, h, Fire),
-            "btn_fire_hl" => () => DrawButton(w, h, 0xE8675EFF),
-            "btn_disabled" => () => DrawButton(w, h, Disabled),
             _ => null,
         };
     }
@@ -278,6 +295,37 @@ public static partial class SpriteArt
         p.TextCentered(ToolLabels[index], cx, 120, 16, InkLight);
         return p.ToPng();
     }
+
+    private static byte[] DrawIcon(int kind)
+    {
+        const int s = 64;
+        using var p = new Painter(s, s);
+        switch (kind)
+        {
+            case 0:
+                p.Circle(32, 32, 28, Primary);
+                p.Circle(32, 18, 4, InkLight);
+                p.Line(32, 28, 32, 48, 7, InkLight);
+                break;
+            case 1:
+                p.Polygon(LampYellow, new SKPoint(32, 4), new SKPoint(61, 58), new SKPoint(3, 58));
+                p.Line(32, 22, 32, 40, 7, Ink);
+                p.Circle(32, 49, 4, Ink);
+                break;
+            case 2:
+                p.Polygon(Fire, new SKPoint(32, 2), new SKPoint(52, 30), new SKPoint(48, 54), new SKPoint(32, 62), new SKPoint(16, 54), new SKPoint(12, 32), new SKPoint(22, 20), new SKPoint(24, 36));
+                p.Polygon(LampYellow, new SKPoint(32, 28), new SKPoint(42, 44), new SKPoint(38, 58), new SKPoint(26, 58), new SKPoint(22, 46));
+                break;
+            default:
+                p.Circle(32, 32, 28, 0x27AE60FF);
+                CheckStroke(p, s, InkLight);
+                break;
+        }
+        return p.ToPng();
+    }
+
+    private static uint Lighten(uint c, float f) =>
+        ((uint)(R(c) + ((255 - R(c)) * f)) << 24) | ((uint)(G(c) + ((255 - G(c)) * f)) << 16) | ((uint)(B(c) + ((255 - B(c)) * f)) << 8) | A(c);
 
     private static uint Darken(uint c, float f) =>
         ((uint)(R(c) * f) << 24) | ((uint)(G(c) * f) << 16) | ((uint)(B(c) * f) << 8) | A(c);

@@ -183,7 +183,12 @@ public sealed class LayoutBuilder
             var button = n.Object.AddComponent<Button>();
             button.TargetGraphic = img;
             button.Transition = Transition.SpriteSwap;
-            button.SpriteState = new SpriteState { HighlightedSprite = b.Sprite(SpriteArt.Button(style, width, height, highlighted: true)) };
+            button.SpriteState = new SpriteState
+            {
+                HighlightedSprite = b.Sprite(SpriteArt.Button(style, width, height, ButtonFace.Highlighted)),
+                PressedSprite = b.Sprite(SpriteArt.Button(style, width, height, ButtonFace.Pressed)),
+                DisabledSprite = b.Sprite(SpriteArt.Button("disabled", width, height)),
+            };
             var step = n.Object.AddComponent<ButtonStep>();
             step.MAX_TIME = coolDown;
             if (label.Length > 0)

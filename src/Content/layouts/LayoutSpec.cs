@@ -44,8 +44,9 @@ public abstract class LayoutSpec
                     Build(b);
                     result = b.Finish();
                 }
-                catch (Exception e) when (e is ArgumentException or InvalidOperationException or InvalidDataException or ContentBuildException)
+                catch (Exception e) when (e is not OutOfMemoryException)
                 {
+                    // Any fault of a layout's own code becomes a problem that names the layout.
                     failure = e;
                 }
             }

@@ -37,7 +37,7 @@ public sealed class Bundle
         {
             zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
         }
-        catch (Exception e) when (e is InvalidDataException or ArgumentException or IOException)
+        catch (Exception e) when (e is InvalidDataException or ArgumentException or IOException or NotSupportedException)
         {
             throw new InvalidDataException("not a bundle: " + e.Message, e);
         }
@@ -218,6 +218,10 @@ public sealed class Bundle
 
     private static byte[] ReadEntry(ZipArchiveEntry entry)
     {
+        if (entry.Length > Array.MaxLength)
+        {
+            throw new InvalidDataException($"bundle entry '{entry.FullName}' claims {entry.Length} bytes");
+        }
         try
         {
             using var s = entry.Open();
@@ -225,7 +229,7 @@ public sealed class Bundle
             s.ReadExactly(buffer);
             return buffer;
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or EndOfStreamException)
+        catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException)
         {
             throw new InvalidDataException($"bundle entry '{entry.FullName}' is damaged: {e.Message}", e);
         }
