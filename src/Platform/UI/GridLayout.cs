@@ -100,6 +100,14 @@ public sealed class GridLayout : Component
         }
     }
 
+    protected internal override void Awake()
+    {
+        if (Owner.Rect == null)
+        {
+            Owner.AddComponent<RectTransform>();
+        }
+    }
+
     private List<RectTransform> ActiveChildren()
     {
         var list = new List<RectTransform>();

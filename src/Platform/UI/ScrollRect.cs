@@ -117,6 +117,14 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
+    protected internal override void Awake()
+    {
+        if (Owner.Rect == null)
+        {
+            Owner.AddComponent<RectTransform>();
+        }
+    }
+
     protected internal override void OnEnable() => UpdateClip();
 
     protected internal override void OnDisable()

@@ -48,6 +48,29 @@ public sealed class WidgetTemplateTests : IDisposable
         tog.SetIsOnWithoutNotify(true);
         PointerListener.Get(togObj);
 
+        var view = new SceneObject("List", root);
+        view.AddComponent<RectTransform>();
+        var viewport = new SceneObject("Viewport", view).AddComponent<RectTransform>();
+        var contentObj = new SceneObject("Content", viewport.Owner);
+        contentObj.AddComponent<RectTransform>();
+        var grid = contentObj.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(300, 196);
+        grid.Padding = new Vector4(1, 2, 3, 4);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 4;
+        grid.ResizeToFit = true;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport;
+        scroll.Content = contentObj.Rect;
+
+        var fieldObj = new SceneObject("Phone", root);
+        var fieldText = new SceneObject("Text", fieldObj).AddComponent<Platform.UI.Text>();
+        var field = fieldObj.AddComponent<InputField>();
+        field.TextComponent = fieldText;
+        field.ContentType = InputContentType.Digits;
+        field.CharacterLimit = 11;
+        field.Text = "138";
+
         var json = TemplateJson.Write(root);
         var template = TemplateJson.Read("window", json, name => name == "btn_hi" ? sprite : null);
         var live = template.Instantiate(_ui.Canvas);
@@ -70,5 +93,18 @@ public sealed class WidgetTemplateTests : IDisposable
         Assert.Same(live.FindPath("Tog/Check")!.GetComponent<Image>(), toggle.Graphic);
         Assert.True(toggle.Group!.AllowSwitchOff);
         Assert.Contains(toggle, toggle.Group.Toggles);
+
+        var list = live.FindChild("List")!.GetComponent<ScrollRect>()!;
+        Assert.Same(live.FindPath("List/Viewport")!.Rect, list.Viewport);
+        Assert.NotNull(list.Content);
+        Assert.Same(live.FindPath("List/Viewport/Content")!.Rect, list.Content);
+        var copiedGrid = list.Content!.Owner.GetComponent<GridLayout>()!;
+        Assert.Equal((new Vector2(300, 196), new Vector4(1, 2, 3, 4), GridConstraint.FixedColumnCount, 4, true),
+            (copiedGrid.CellSize, copiedGrid.Padding, copiedGrid.Constraint, copiedGrid.ConstraintCount, copiedGrid.ResizeToFit));
+
+        var phone = live.FindChild("Phone")!.GetComponent<InputField>()!;
+        Assert.Equal(("138", InputContentType.Digits, 11), (phone.Text, phone.ContentType, phone.CharacterLimit));
+        Assert.Same(live.FindPath("Phone/Text")!.GetComponent<Platform.UI.Text>(), phone.TextComponent);
+        Assert.Equal("138", phone.TextComponent!.Value);
     }
 }
