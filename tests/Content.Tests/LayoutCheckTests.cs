@@ -58,7 +58,7 @@ public class LayoutCheckTests
         { "a toggle without its companion", b => { GoodPanel(b); b.Root.Object.FindChild("Auto_Toggle")!.RemoveComponent(b.Root.Object.FindChild("Auto_Toggle")!.GetComponent<CheckStep>()!); }, GoodDeclarations, "Probe/Auto_Toggle: a toggle without its toggle companion" },
         { "a button without its companion", b => { GoodPanel(b); var o = b.Root.Object.FindChild("Reset_Btn")!; o.RemoveComponent(o.GetComponent<ButtonStep>()!); }, GoodDeclarations, "Probe/Reset_Btn: a button without its click companion" },
         { "a missing glyph", b => { GoodPanel(b); b.Root.Label("Odd_Text", "报警\uE000").Place(0, 0, 10, 10); }, GoodDeclarations, "layouts/Probe.cs: Probe/Odd_Text: the font has no glyph for '\uE000' (U+E000)" },
-        { "a sprite the art cannot draw", b => b.Root.Image("Bad_Img", "lamp_purple"), _ => { }, "sprite 'lamp_purple' is not in the art catalogue" },
+        { "a sprite the art cannot draw", b => b.Root.Image("Bad_Img", "lamp_purple"), _ => { }, "Probe/Bad_Img: sprite 'lamp_purple' is not in the art catalogue" },
     };
 
     [Theory]

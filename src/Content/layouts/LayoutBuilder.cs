@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Text.Json;
 using FireRoom.Content.Art;
 using Platform;
 using Platform.Assets;
@@ -18,8 +19,6 @@ namespace FireRoom.Content.Layouts;
 public sealed class LayoutBuilder
 {
     private static readonly ConcurrentDictionary<string, Sprite> SpriteCache = new(StringComparer.Ordinal);
-    private readonly List<string> sprites = [];
-    private readonly List<(string Object, string Text)> texts = [];
     private readonly UIComponet widgets;
 
     public LayoutBuilder(string name)
@@ -39,16 +38,55 @@ public sealed class LayoutBuilder
     public LayoutResult Finish()
     {
         var json = TemplateJson.Write(Root.Object);
-        return new LayoutResult(Root.Object, json, sprites.Distinct().ToArray(), texts.ToArray());
+        // Every text of the tree, however it was set, for the glyph check.
+        var texts = ContentCheck.Tree(Root.Object)
+            .SelectMany(o => o.GetComponents<Text>().Select(t => (o.ToString(), t.Value)))
+            .Where(t => t.Value.Length > 0)
+            .ToArray();
+        return new LayoutResult(Root.Object, json, SpriteNames(json), texts);
     }
 
-    internal Sprite Sprite(string name)
+    /// <summary>Every sprite the template refers to, so the bundle carries exactly those.</summary>
+    private static string[] SpriteNames(byte[] json)
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        using var doc = JsonDocument.Parse(json);
+        void Walk(JsonElement e)
+        {
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.Object:
+                    foreach (var p in e.EnumerateObject())
+                    {
+                        if (p.Name == "$sprite" && p.Value.ValueKind == JsonValueKind.String)
+                        {
+                            names.Add(p.Value.GetString()!);
+                        }
+                        else
+                        {
+                            Walk(p.Value);
+                        }
+                    }
+                    break;
+                case JsonValueKind.Array:
+                    foreach (var item in e.EnumerateArray())
+                    {
+                        Walk(item);
+                    }
+                    break;
+            }
+        }
+
+        Walk(doc.RootElement);
+        return names.ToArray();
+    }
+
+    internal Sprite Sprite(string name, string where)
     {
         if (!SpriteArt.Knows(name))
         {
-            throw new ArgumentException($"sprite '{name}' is not in the art catalogue");
+            throw new ArgumentException($"{where}: sprite '{name}' is not in the art catalogue");
         }
-        sprites.Add(name);
         return SpriteCache.GetOrAdd(name, n => Platform.Rendering.Sprite.FromTexture(PngCodec.Decode(SpriteArt.Draw(n), n), n));
     }
 
@@ -59,14 +97,6 @@ public sealed class LayoutBuilder
             throw new ArgumentException($"widget name '{name}' is entered twice");
         }
         widgets.m_Objects.m_StageObjects.Add(new TQGUI.StageObjectStructure.StageObject { m_Name = name, m_Target = node.Object, m_Component = component });
-    }
-
-    internal void NoteText(Node node, string text)
-    {
-        if (text.Length > 0)
-        {
-            texts.Add((node.Path, text));
-        }
     }
 
     /// <summary>One object of the layout with its rect; every method returns a node so calls chain.</summary>
@@ -151,7 +181,7 @@ public sealed class LayoutBuilder
         {
             var n = Child(name);
             var img = n.Object.AddComponent<Image>();
-            img.Sprite = sprite is null ? null : b.Sprite(sprite);
+            img.Sprite = sprite is null ? null : b.Sprite(sprite, n.Path);
             img.Color = Colour(colour);
             img.RaycastTarget = raycast;
             return n;
@@ -168,7 +198,6 @@ public sealed class LayoutBuilder
             t.Alignment = align;
             t.Wrap = wrap;
             t.RaycastTarget = false;
-            b.NoteText(n, text);
             return n;
         }
 
@@ -185,9 +214,9 @@ public sealed class LayoutBuilder
             button.Transition = Transition.SpriteSwap;
             button.SpriteState = new SpriteState
             {
-                HighlightedSprite = b.Sprite(SpriteArt.Button(style, width, height, ButtonFace.Highlighted)),
-                PressedSprite = b.Sprite(SpriteArt.Button(style, width, height, ButtonFace.Pressed)),
-                DisabledSprite = b.Sprite(SpriteArt.Button("disabled", width, height)),
+                HighlightedSprite = b.Sprite(SpriteArt.Button(style, width, height, ButtonFace.Highlighted), n.Path),
+                PressedSprite = b.Sprite(SpriteArt.Button(style, width, height, ButtonFace.Pressed), n.Path),
+                DisabledSprite = b.Sprite(SpriteArt.Button("disabled", width, height), n.Path),
             };
             var step = n.Object.AddComponent<ButtonStep>();
             step.MAX_TIME = coolDown;
