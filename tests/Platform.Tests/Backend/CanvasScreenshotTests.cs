@@ -65,6 +65,42 @@ public sealed class CanvasScreenshotTests
         AssertNear(Pixel(shot, 1000, 700), Backdrop, "backdrop");
     }
 
+    [WindowedFact]
+    public void A_window_of_another_shape_shows_the_whole_canvas_between_black_bars()
+    {
+        var (png, screen) = _window.Run(() =>
+        {
+            Raylib_cs.Raylib.SetWindowSize(1200, 750);
+            try
+            {
+                return (RenderCanvas(_window.Backend), _window.Backend.ScreenSize);
+            }
+            finally
+            {
+                // The size changes as the window's events are read, at the end of a frame.
+                Raylib_cs.Raylib.SetWindowSize(1624, 750);
+                for (int i = 0; i < 10 && _window.Backend.ScreenSize != new Vector2(1624, 750); i++)
+                {
+                    _window.Backend.BeginDraw();
+                    _window.Backend.EndDraw();
+                }
+            }
+        });
+
+        Assert.Equal(new Vector2(1200, 750), screen);
+        var shot = PngCodec.Decode(png!);
+        Assert.Equal((1200, 750), (shot.Width, shot.Height));
+
+        // 1624 × 750 fitted into 1200 wide: scale 1200/1624, 554 rows high, centred.
+        float scale = 1200f / 1624f;
+        int top = (int)((750 - (750 * scale)) / 2);
+        AssertNear(Pixel(shot, 600, top - 5), Color32.Black, "bar above");
+        AssertNear(Pixel(shot, 600, 750 - top + 5), Color32.Black, "bar below");
+        AssertNear(Pixel(shot, 600, top + 500), Backdrop, "canvas inside");
+        AssertNear(Pixel(shot, (int)((Picture.X + 4) * scale), top + (int)((Picture.Y + 4) * scale)), new Color32(8, 8, 160), "picture, scaled with the canvas");
+    }
+
+    /// <summary>Builds the canvas, draws a few frames, captures the last one at its end, and tears it all down.</summary>
     private static byte[]? RenderCanvas(RaylibBackend backend)
     {
         UIRegistry.RegisterAll();
