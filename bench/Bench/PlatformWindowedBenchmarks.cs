@@ -29,6 +29,8 @@ public class PlatformWindowedBenchmarks
         _engine = PlatformCanvas.Build(_backend, new Font(new RaylibGlyphRasterizer(PlatformCanvas.FontBytes()), "wqy"));
         _engine.Step(10);
         _backend.Reset();
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine($"// resident memory with the windowed {PlatformCanvas.Widgets}-widget canvas: {self.WorkingSet64 / (1024.0 * 1024.0):F1} MB");
     }
 
     [GlobalCleanup]

@@ -34,6 +34,8 @@ public sealed class RaylibBackend : IBackend
         (Key.X, KeyboardKey.X, false),
     };
 
+    private static int _windows;
+
     private readonly RaylibRenderer _renderer;
     private readonly InputState _input = new();
     private readonly StringBuilder _typed = new();
@@ -69,11 +71,18 @@ public sealed class RaylibBackend : IBackend
             return false;
         }
 
+        if (Interlocked.CompareExchange(ref _windows, 1, 0) != 0)
+        {
+            error = "a window is already open";
+            return false;
+        }
+
         RaylibNative.Init();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady())
         {
+            Interlocked.Exchange(ref _windows, 0);
             error = "the window could not be opened";
             return false;
         }
@@ -201,5 +210,6 @@ public sealed class RaylibBackend : IBackend
         AudioDevice.Close();
         _renderer.Dispose();
         RL.CloseWindow();
+        Interlocked.Exchange(ref _windows, 0);
     }
 }

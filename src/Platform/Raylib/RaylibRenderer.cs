@@ -23,6 +23,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private const int Slots = 5;
     private const int Untextured = Slots;
 
+    /// <summary>Frames between looks for textures dropped without being freed.</summary>
+    private const int SweepEvery = 300;
+
     private const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
@@ -71,6 +74,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<RectF> _clips = new();
     private readonly ConcurrentQueue<uint> _toUnload = new();
     private readonly HashSet<GpuTexture> _live = new();
+    private int _framesToSweep = SweepEvery;
     private uint _batchTexture;
     private bool _batchOpen;
     private bool _disposed;
@@ -157,6 +161,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         while (_toUnload.TryDequeue(out uint id))
         {
             Rlgl.UnloadTexture(id);
+        }
+
+        if (--_framesToSweep <= 0)
+        {
+            _framesToSweep = SweepEvery;
+            SweepCollected();
         }
 
         if (_clips.Count > 0)
@@ -399,7 +409,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         };
         RL.SetTextureFilter(handle, TextureFilter.Bilinear);
         RL.SetTextureWrap(handle, TextureWrap.Clamp);
-        gpu = new GpuTexture(this, id, texture.Version);
+        gpu = new GpuTexture(this, texture, id, texture.Version);
         texture.Native = gpu;
         lock (_live)
         {
@@ -407,6 +417,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         return gpu;
+    }
+
+    /// <summary>A texture nobody holds any more can never be drawn again: its GPU copy goes too.</summary>
+    private void SweepCollected()
+    {
+        lock (_live)
+        {
+            foreach (var gpu in _live.Where(g => !g.Source.TryGetTarget(out _)).ToArray())
+            {
+                gpu.Unloaded = true;
+                _live.Remove(gpu);
+                Rlgl.UnloadTexture(gpu.Id);
+            }
+        }
     }
 
     private void OnTextureFreed(Texture2D texture)
@@ -429,14 +453,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private sealed class GpuTexture
     {
-        public GpuTexture(RaylibRenderer owner, uint id, int version)
+        public GpuTexture(RaylibRenderer owner, Texture2D source, uint id, int version)
         {
             Owner = owner;
+            Source = new WeakReference<Texture2D>(source);
             Id = id;
             Version = version;
         }
 
         public RaylibRenderer Owner { get; }
+
+        /// <summary>Weak, so holding the GPU copy does not keep the picture alive.</summary>
+        public WeakReference<Texture2D> Source { get; }
 
         public uint Id { get; }
 

@@ -1,0 +1,76 @@
+using System.Collections;
+using Platform.Rendering;
+
+namespace Platform.Tests.Backend;
+
+[Collection(WindowCollection.Name)]
+public sealed class ScreenCaptureTests : IDisposable
+{
+    private readonly WindowFixture _window;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "fireroom-capture-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> _errors = new();
+
+    public ScreenCaptureTests(WindowFixture window)
+    {
+        _window = window;
+        Directory.CreateDirectory(_dir);
+        CallbackGuard.Sink = (ctx, ex) => _errors.Add($"{ctx}: {ex.Message}");
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Headless_there_is_no_frame_to_save_and_nothing_is_written()
+    {
+        var engine = new Engine(new HeadlessBackend());
+        string path = Path.Combine(_dir, "个人信息.png");
+        byte[]? png = new byte[1];
+        bool? saved = null;
+
+        Run(engine, ScreenCapture.CaptureAtEndOfFrame(b => png = b), ScreenCapture.SaveAtEndOfFrame(path, ok => saved = ok));
+
+        Assert.Null(png);
+        Assert.False(saved);
+        Assert.Empty(Directory.GetFiles(_dir));
+    }
+
+    [WindowedFact]
+    public void A_window_frame_is_written_whole_over_an_old_file_and_a_bad_target_is_reported()
+    {
+        string path = Path.Combine(_dir, "个人信息.png");
+        File.WriteAllText(path, "an older file");
+        string blocked = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(blocked, "");
+        var results = new List<bool>();
+
+        _window.Run(() =>
+        {
+            var engine = new Engine(_window.Backend);
+            Run(engine, ScreenCapture.SaveAtEndOfFrame(path, results.Add), ScreenCapture.SaveAtEndOfFrame(Path.Combine(blocked, "shot.png"), results.Add));
+            return 0;
+        });
+
+        Assert.Equal(new[] { true, false }, results);
+        var shot = PngCodec.Decode(File.ReadAllBytes(path));
+        Assert.Equal((1624, 750), (shot.Width, shot.Height));
+        Assert.Equal(new[] { "not-a-folder", "个人信息.png" }, Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Contains(_errors, e => e.Contains("shot.png", StringComparison.Ordinal));
+    }
+
+    /// <summary>Starts the routines on a host and steps the frame in which they capture.</summary>
+    private static void Run(Engine engine, params IEnumerator[] routines)
+    {
+        var host = new SceneObject("host").AddComponent<Host>();
+        foreach (var r in routines)
+        {
+            host.StartTask(r);
+        }
+
+        engine.Step();
+        SceneObject.DestroyImmediate(host.Owner);
+    }
+
+    private sealed class Host : Component
+    {
+    }
+}
