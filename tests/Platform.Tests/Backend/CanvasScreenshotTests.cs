@@ -19,6 +19,9 @@ public sealed class CanvasScreenshotTests
     private static readonly RectF Question = new(240, 120, 90, 90);
     private static readonly RectF Missing = new(340, 120, 90, 90);
     private static readonly RectF Picture = new(1300, 40, 256, 256);
+    private static readonly RectF ScrollView = new(1100, 380, 480, 300);
+    private static readonly Color32 RowEven = new(60, 90, 120);
+    private static readonly Color32 RowOdd = new(90, 130, 70);
 
     private readonly WindowFixture _window;
 
@@ -63,6 +66,14 @@ public sealed class CanvasScreenshotTests
         AssertNear(Pixel(shot, (int)Picture.X + 2, (int)Picture.Y + 2), new Color32(8, 8, 160), "picture top-left");
         AssertNear(Pixel(shot, (int)Picture.XMax - 3, (int)Picture.YMax - 3), new Color32(250, 250, 160), "picture bottom-right");
         AssertNear(Pixel(shot, 1000, 700), Backdrop, "backdrop");
+
+        // The scroll view sits half way down its 600-high list: row 3 at its top, rows 2 and 9 cut off by the viewport.
+        int left = (int)ScrollView.X + 5, top = (int)ScrollView.Y, bottom = (int)ScrollView.YMax;
+        AssertNear(Pixel(shot, left, top + 4), RowOdd, "first visible row");
+        AssertNear(Pixel(shot, left, top + 54), RowEven, "second visible row");
+        AssertNear(Pixel(shot, left, top - 4), Backdrop, "row above the viewport, clipped");
+        AssertNear(Pixel(shot, left, bottom + 4), Backdrop, "row below the viewport, clipped");
+        Assert.True(Ink(shot, new RectF(left + 10, top, 200, 48)).Count > 100, "the visible row's label");
     }
 
     [WindowedFact]
@@ -135,9 +146,13 @@ public sealed class CanvasScreenshotTests
         var pic = Rect(canvas, "Picture", Picture);
         pic.AddComponent<Image>().Sprite = Sprite.FromTexture(Gradient(256, 256), "gradient");
 
+        var scroll = ScrollList(canvas, font);
+
         byte[]? png = null;
         var host = new SceneObject("Capture").AddComponent<CaptureHost>();
-        engine.Step(3);
+        engine.Step();
+        scroll.VerticalNormalizedPosition = 0.5f;
+        engine.Step(2);
         host.StartTask(ScreenCapture.CaptureAtEndOfFrame(b => png = b));
         engine.Step();
 
@@ -197,6 +212,32 @@ public sealed class CanvasScreenshotTests
         toggle.Group = group;
         Label(o, "Label", label, new RectF(70, 0, 200, 50), 30, font, TextAlign.MiddleLeft);
         return toggle;
+    }
+
+    /// <summary>A scroll view over twelve 50-high rows, each a coloured bar with a label.</summary>
+    private static ScrollRect ScrollList(SceneObject parent, Font font)
+    {
+        var view = Rect(parent, "MainScrollView", ScrollView);
+        view.AddComponent<Image>().Color = new Color32(20, 24, 30);
+        var viewport = new SceneObject("Viewport", view);
+        viewport.AddComponent<RectTransform>().Stretch();
+        var content = new SceneObject("Content", viewport);
+        var rt = content.AddComponent<RectTransform>();
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = new Vector2(1, 0);
+        rt.Pivot = Vector2.Zero;
+        rt.SizeDelta = new Vector2(0, 600);
+        for (int i = 0; i < 12; i++)
+        {
+            var row = Rect(content, "Row" + i, new RectF(0, i * 50, ScrollView.Width, 48));
+            row.AddComponent<Image>().Color = i % 2 == 0 ? RowEven : RowOdd;
+            Label(row, "Label", $"第{i + 1}题 消防泵启动", new RectF(16, 0, 400, 48), 24, font, TextAlign.MiddleLeft);
+        }
+
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport.Rect;
+        scroll.Content = rt;
+        return scroll;
     }
 
     /// <summary>Blue at the top left to yellow at the bottom right, so orientation shows.</summary>
