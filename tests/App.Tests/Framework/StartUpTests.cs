@@ -57,6 +57,9 @@ public sealed class StartUpTests : IDisposable
     [Fact]
     public void FirstStartRunsTheResourceStepsOnTheLoadingScreenThenOpensLogin()
     {
+        // A damaged font bundle costs the texts, not the start-up.
+        Directory.CreateDirectory(IOTool.PackageDir);
+        File.WriteAllBytes(Path.Combine(IOTool.PackageDir, "font"), [1, 2, 3, 4]);
         app.StartApp();
         app.StepUntil(() => Windows.GetWindow<WaitingUIWindow>(WIN_ID.Waiting) != null);
         var log = app.LogText;
@@ -73,6 +76,7 @@ public sealed class StartUpTests : IDisposable
         }
 
         Assert.Contains("window Login parent = UILayer_02", log, StringComparison.Ordinal);
+        Assert.Contains("font bundle has no font", log, StringComparison.Ordinal);
         Assert.Contains("loading完成", app.ConsoleLines);
 
         // Later module updates start nothing again.

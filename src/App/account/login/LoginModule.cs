@@ -65,9 +65,19 @@ public sealed class LoginModule : LogicModule
     // Layouts name no font: every text draws with the face of the "font" bundle.
     private static void UseBundleFont(SimpleStageWebRequest loader)
     {
-        var bundle = loader.LoadAB("font", "Default", null);
-        var name = bundle?.AssetNames(AssetKind.Font).FirstOrDefault();
-        var font = name == null ? null : bundle!.Load<Font>(name);
+        Font? font = null;
+        try
+        {
+            var bundle = loader.LoadAB("font", "Default", null);
+            var name = bundle?.AssetNames(AssetKind.Font).FirstOrDefault();
+            font = name == null ? null : bundle!.Load<Font>(name);
+        }
+        catch (Exception e) when (e is InvalidDataException or DllNotFoundException or InvalidOperationException)
+        {
+            // A damaged font still lets the start-up go on; texts then draw nothing.
+            Logger.LogError(LogFlag.LoadAB, "font bundle unreadable", e);
+        }
+
         if (font == null)
         {
             Logger.LogError(LogFlag.LoadAB, "font bundle has no font");
