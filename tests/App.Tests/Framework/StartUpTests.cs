@@ -101,6 +101,40 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(1, Count(app.LogText, "window Waiting parent"));
     }
 
+    private sealed class LoginProbe : UIWindow
+    {
+        public override void Open(object?[] values)
+        {
+        }
+
+        public override void Close(object?[] values)
+        {
+        }
+    }
+
+    private sealed class NextModule : LogicModule
+    {
+        public override void Close(object?[] values)
+        {
+        }
+    }
+
+    [Fact]
+    public void TheLoginWindowOpensAfterTheStepsAndClosesWhenAnotherStageTakesOver()
+    {
+        ComponentRegistry.Register<LoginProbe>("TestLoginProbe");
+        app.WriteBundle("UIWindow/Login", WindowLayouts.Root("Login", out _, new LoginProbe()));
+        app.StartApp();
+        app.Step();
+        Windows.SetType(WIN_ID.Login, typeof(LoginProbe));
+        app.StepUntil(() => Windows.GetWindow<LoginProbe>(WIN_ID.Login) != null);
+        Assert.Null(Windows.GetWindow<WaitingUIWindow>(WIN_ID.Waiting));
+
+        ModuleMgr.Instance.SetType(MODULE_ID.Select, () => new NextModule());
+        EventMgr.Instance.SendEvent(EVENT_ID.OpenModule, MODULE_ID.Select, MODULE_TYPE.Activity);
+        Assert.Null(Windows.GetWindow<LoginProbe>(WIN_ID.Login));
+    }
+
     [Fact]
     public void KeptRootsSurviveSceneLoadsAndDestroyingMainCancelsItsTokenAndWritesTheLog()
     {
