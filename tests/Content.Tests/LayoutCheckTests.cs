@@ -24,7 +24,6 @@ public class LayoutCheckTests
     }
 
     private static readonly string[] Kinds = ["Fire", "Fault"];
-    private static readonly string[] Colours = ["Dark", "Red"];
 
     private static void GoodPanel(LayoutBuilder b)
     {
@@ -33,10 +32,7 @@ public class LayoutCheckTests
         b.Root.Toggle("Auto_Toggle", "自动").Place(0, 160, 200, 44).Named<Toggle>();
         foreach (var k in Kinds)
         {
-            foreach (var c in Colours)
-            {
-                b.Root.Image($"{k}_Light_{c}", SpriteArt.Lamp(c)).Place(0, 220, 36, 36).Named<Image>();
-            }
+            b.Root.Lamp(k, 0, 220);
         }
     }
 
@@ -44,7 +40,7 @@ public class LayoutCheckTests
         .Add<Text>("Title_Text")
         .Add<Button>("Reset_Btn")
         .Add<Toggle>("Auto_Toggle")
-        .Pattern<Image>("{0}_Light_{1}", Kinds, Colours);
+        .Lamps(Kinds);
 
     public static TheoryData<string, Action<LayoutBuilder>, Action<WidgetDeclarations>, string> Faults() => new()
     {

@@ -305,6 +305,19 @@ public sealed class LayoutBuilder
             return this;
         }
 
+        /// <summary>
+        /// A lamp: four stacked images "{lamp}_Light_Dark", "_Green", "_Red" and "_Yellow" at one
+        /// place, each a named widget, the dark one shown; the lamp logic shows exactly one.
+        /// </summary>
+        public Node Lamp(string lamp, float x, float y, float size = HouseStyle.LampSize)
+        {
+            foreach (var colour in SpriteArt.LampColours)
+            {
+                Image($"{lamp}_Light_{colour}", SpriteArt.Lamp(colour)).Place(x, y, size, size).Active(colour == "Dark").Named<Image>();
+            }
+            return this;
+        }
+
         // ---- components and names ----
 
         public T Add<T>() where T : Component, new() => Object.AddComponent<T>();

@@ -19,6 +19,10 @@ public sealed class WidgetDeclarations
         return this;
     }
 
+    /// <summary>The four images "{0}_Light_{1}" of each lamp, one per lamp colour.</summary>
+    public WidgetDeclarations Lamps(IEnumerable<object> lamps) =>
+        Pattern<Platform.UI.Image>("{0}_Light_{1}", lamps, Art.SpriteArt.LampColours);
+
     /// <summary>Names made from a pattern over every combination of the values ("{0}_Light_{1}" over kinds and colours).</summary>
     public WidgetDeclarations Pattern<T>(string pattern, IEnumerable<object> first, IEnumerable<object>? second = null)
     {
