@@ -74,17 +74,13 @@ internal static class Lifecycle
         }
         else
         {
+            // The object's own flag is already off here; its inactive children were disabled before.
             DisableTree(o);
         }
     }
 
     private static void DisableTree(SceneObject o)
     {
-        if (!o.ActiveSelf)
-        {
-            return;
-        }
-
         foreach (var c in o.Components.ToArray())
         {
             Disable(c);
@@ -92,7 +88,10 @@ internal static class Lifecycle
 
         foreach (var ch in o.Children.ToArray())
         {
-            DisableTree(ch);
+            if (ch.ActiveSelf)
+            {
+                DisableTree(ch);
+            }
         }
     }
 

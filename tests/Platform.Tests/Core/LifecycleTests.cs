@@ -25,6 +25,24 @@ internal sealed class Probe : Component
 
     protected internal override void Update() => Journal.Add($"Update {Tag}");
 
+    public static bool TrackEnable;
+
+    protected internal override void OnEnable()
+    {
+        if (TrackEnable)
+        {
+            Journal.Add($"Enable {Tag}");
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (TrackEnable)
+        {
+            Journal.Add($"Disable {Tag}");
+        }
+    }
+
     protected internal override void OnDestroy() => Journal.Add($"Destroy {Tag}");
 }
 
@@ -41,6 +59,7 @@ public sealed class LifecycleTests
     public LifecycleTests()
     {
         Probe.Journal.Clear();
+        Probe.TrackEnable = false;
         CallbackGuard.Sink = (ctx, ex) => _errors.Add((ctx, ex));
     }
 
@@ -178,6 +197,26 @@ public sealed class LifecycleTests
         Assert.Equal(3, Probe.Journal.Count(j => j == "Update good"));
         Assert.Equal(3, _errors.Count);
         Assert.All(_errors, e => Assert.Contains("Thrower.Update", e.Item1, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void HidingBeforeStartStillStartsOnceShownAndDisableReachesTheHiddenObject()
+    {
+        Probe.TrackEnable = true;
+        var parent = new SceneObject("parent");
+        var p = Make("kid", parent);
+        parent.SetActive(false);
+        _engine.Step(2);
+        Assert.Equal(new[] { "Awake kid", "Enable kid", "Disable kid" }, Probe.Journal);
+
+        parent.SetActive(true);
+        _engine.Step();
+        Assert.Equal(new[] { "Awake kid", "Enable kid", "Disable kid", "Enable kid", "Start kid", "Update kid" }, Probe.Journal);
+
+        Probe.Journal.Clear();
+        p.Owner.SetActive(false);
+        p.Owner.SetActive(false);
+        Assert.Equal(new[] { "Disable kid" }, Probe.Journal);
     }
 
     [Fact]

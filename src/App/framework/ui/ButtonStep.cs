@@ -43,11 +43,10 @@ public sealed class ButtonStep : Component
 
     public Action? CustomNormalCallback;
 
-    // The action is hooked on wake, not on start: a widget hidden before its first frame still answers once shown.
+    // The widget is taken on wake; its handler is added on start, so a repaint in the frame a layout is made runs no action.
     protected override void Awake()
     {
         btn = GetComponent<Button>();
-        btn?.OnClick.AddListener(HandleClick);
     }
 
     protected override void Start()
@@ -56,6 +55,8 @@ public sealed class ButtonStep : Component
         {
             return;
         }
+
+        btn.OnClick.AddListener(HandleClick);
 
         if (isUseAlpha && GetComponent<Image>() is { } image)
         {

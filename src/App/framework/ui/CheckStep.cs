@@ -38,11 +38,10 @@ public sealed class CheckStep : Component
 
     public Action<bool>? OnToggle;
 
-    // The action is hooked on wake, not on start: a widget hidden before its first frame still answers once shown.
+    // The widget is taken on wake; its handler is added on start, so a repaint in the frame a layout is made runs no action.
     protected override void Awake()
     {
         btn = GetComponent<Toggle>();
-        btn?.OnValueChanged.AddListener(HandleChange);
     }
 
     protected override void Start()
@@ -51,6 +50,8 @@ public sealed class CheckStep : Component
         {
             return;
         }
+
+        btn.OnValueChanged.AddListener(HandleChange);
 
         if (isUseAlpha && GetComponent<Image>() is { } image)
         {
