@@ -1,0 +1,69 @@
+using FireRoom.BundleTool;
+using FireRoom.Content.Layouts;
+using Platform.Rendering;
+
+namespace FireRoom.Content.Tests;
+
+/// <summary>
+/// The review pictures: every layout rendered in a real window into artifacts/layouts, and the
+/// message box and loading screen checked where their parts must be.
+/// </summary>
+public class LayoutShotsTests
+{
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "FireRoom.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+        throw new InvalidOperationException("FireRoom.sln not found");
+    }
+
+    private static Color32 Pixel(Texture2D t, int x, int y)
+    {
+        var i = ((y * t.Width) + x) * 4;
+        return new Color32(t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2]);
+    }
+
+    private static void Near(uint expected, Color32 got, string what)
+    {
+        var e = new Color32(HouseStyle.R(expected), HouseStyle.G(expected), HouseStyle.B(expected));
+        Assert.True(Math.Abs(e.R - got.R) + Math.Abs(e.G - got.G) + Math.Abs(e.B - got.B) < 40, $"{what}: expected about {e}, got {got}");
+    }
+
+    [WindowedFact]
+    public void Every_layout_is_pictured_and_the_boxes_parts_sit_where_they_belong()
+    {
+        var dir = Path.Combine(RepoRoot(), "artifacts", "layouts");
+        Assert.Equal(0, Shots.Run(dir));
+        foreach (var l in AllLayouts.List)
+        {
+            Assert.True(File.Exists(Path.Combine(dir, l.Name + ".png")), l.Name);
+        }
+
+        // The box is centred on the canvas: OK left of the middle, Cancel right of it, on the box's face.
+        var box = PngCodec.Decode(File.ReadAllBytes(Path.Combine(dir, "MsgBox.png")));
+        Assert.Equal((1624, 750), (box.Width, box.Height));
+        const int left = (1624 - MsgBoxLayout.Width) / 2, top = (750 - MsgBoxLayout.Height) / 2;
+        var buttonsTop = top + MsgBoxLayout.Height - HouseStyle.Margin - HouseStyle.ButtonHeight;
+        Near(HouseStyle.Primary, Pixel(box, 812 - HouseStyle.Gap - HouseStyle.ButtonWidth + 20, buttonsTop + 20), "Ok_Btn face");
+        Near(HouseStyle.Secondary, Pixel(box, 812 + HouseStyle.Gap + 20, buttonsTop + 20), "Cancel_Btn face");
+        Near(HouseStyle.PanelFace, Pixel(box, left + 20, top + 300), "box face");
+        Assert.True(Pixel(box, 20, 20).R < 40, "the shade darkens what lies under the box");
+
+        var wait = PngCodec.Decode(File.ReadAllBytes(Path.Combine(dir, "Waiting.png")));
+        Near(HouseStyle.Backdrop, Pixel(wait, 20, 20), "loading backdrop");
+        var bright = 0;
+        for (var y = 335; y < 450; y++)
+        {
+            for (var x = 760; x < 865; x++)
+            {
+                bright += Pixel(wait, x, y).R > 200 ? 1 : 0;
+            }
+        }
+        Assert.True(bright > 100, $"the spinner drew only {bright} bright pixels");
+    }
+}
