@@ -144,7 +144,7 @@ public static class TemplateJson
                 }
                 return;
             case float f:
-                w.WriteNumberValue(f);
+                w.WriteNumberValue(f == 0 ? 0f : f);
                 return;
             case double d:
                 w.WriteNumberValue(d);
@@ -222,7 +222,8 @@ public static class TemplateJson
         w.WriteStartArray();
         foreach (var v in values)
         {
-            w.WriteNumberValue(v);
+            // Negative zero reads back the same but reads oddly in the file.
+            w.WriteNumberValue(v == 0 ? 0f : v);
         }
         w.WriteEndArray();
     }
