@@ -4,16 +4,6 @@ using System.Text.RegularExpressions;
 
 namespace FireRoom.BundleTool;
 
-/// <summary>What one publish needs: the built package, where the object-storage tree goes, and the version numbers.</summary>
-internal sealed record PublishOptions(
-    string PackageDir,
-    string OutDir,
-    string PackageFolder,
-    int ResVersion,
-    int BasicVersion,
-    int PackageVersion,
-    bool TestBuild);
-
 /// <summary>
 /// Lays a built package out as an object-storage tree for a hot update:
 /// Android/{package folder}/{ResVersion}/{key} and the version list beside it (and under "Dev"
