@@ -32,8 +32,10 @@ public static class ContentBuild
             () => File.ReadAllBytes(ContentFiles.FontPath)));
 
         Add(BundlePaths.PreCommon, Sound(SoundArt.Click));
-        Add(BundlePaths.SoundDynamic, Sound(SoundArt.Broadcast));
-        Add(BundlePaths.SoundDynamic, Sound(SoundArt.Hum));
+        foreach (var sound in SoundArt.Dynamic)
+        {
+            Add(BundlePaths.SoundDynamic, Sound(sound));
+        }
 
         foreach (var tool in SpriteArt.ToolNames)
         {

@@ -29,6 +29,7 @@ public static class ContentCheck
         problems.AddRange(ContentBuild.StartUpPathProblems());
         problems.AddRange(ContentBuild.TableSyntaxProblems(tablesDir));
         problems.AddRange(TableRecords.Problems(tablesDir));
+        problems.AddRange(SceneSoundProblems(tablesDir));
         problems.AddRange(ContentBuild.GlyphProblems(list.Where(l => !l.BuildProblems().Any()), tablesDir, font));
         return problems;
     }
@@ -67,6 +68,33 @@ public static class ContentCheck
             if (entry.m_Target is null || entry.m_Component.Owner != entry.m_Target || entry.m_Target.Name != d.Name)
             {
                 yield return new ContentProblem(layout.Source, d.Name, "the list entry points at another object");
+            }
+        }
+    }
+
+    /// <summary>Every background sound the scene table names is a sound of the "SoundDynamic" bundle.</summary>
+    public static IEnumerable<ContentProblem> SceneSoundProblems(string tablesDir)
+    {
+        var file = Path.Combine(tablesDir, "SceneParams.json");
+        if (!File.Exists(file))
+        {
+            yield break;
+        }
+        SceneParamsData? table;
+        try
+        {
+            table = System.Text.Json.JsonSerializer.Deserialize<SceneParamsData>(File.ReadAllBytes(file), IOTool.JsonOptions);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            yield break; // reported by the table checks
+        }
+        foreach (var (key, item) in table?.Params ?? [])
+        {
+            if (!string.IsNullOrEmpty(item?.BGMusic) && !Sounds.SoundArt.Dynamic.Contains(item.BGMusic))
+            {
+                yield return new ContentProblem("tables/SceneParams.json", $"Params.{key}.BGMusic",
+                    $"no sound '{item.BGMusic}' in the {BundlePaths.SoundDynamic} bundle");
             }
         }
     }

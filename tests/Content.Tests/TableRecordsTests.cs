@@ -14,15 +14,17 @@ public class TableRecordsTests
         { "text where a number goes", "Lift", GoodLift.Replace("\"liftFloor\":1", "\"liftFloor\":\"1\"", StringComparison.Ordinal), "does not read into LiftData" },
         { "unknown table", "Lifts", GoodLift, "Lifts: is not a table the app reads" },
         { "optional text absent", "ShowText", "{}", "" },
+        { "scene sound that exists", "SceneParams", """{"Params":{"A1":{"BGMusic":"scene_hum_sound"}}}""", "" },
+        { "scene sound that does not", "SceneParams", """{"Params":{"A1":{"BGMusic":"fan_sound"}}}""", "Params.A1.BGMusic: no sound 'fan_sound' in the SoundDynamic bundle" },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Tables_read_into_their_records_exactly(string why, string table, string json, string expected)
+    public void Tables_read_into_their_records_exactly_and_name_what_exists(string why, string table, string json, string expected)
     {
         using var t = new TempDir();
         t.File($"tables/{table}.json", System.Text.Encoding.UTF8.GetBytes(json));
-        var problems = TableRecords.Problems(t.Sub("tables")).Select(p => p.ToString()).ToList();
+        var problems = ContentCheck.Run([], t.Sub("tables")).Select(p => p.ToString()).ToList();
         if (expected.Length == 0)
         {
             Assert.True(problems.Count == 0, why + ": " + string.Join(" | ", problems));

@@ -14,6 +14,9 @@ public static class SoundArt
 
     public static readonly string[] All = [Click, Broadcast, Hum];
 
+    /// <summary>The sounds of the "SoundDynamic" bundle: those a question's scene or panel plays.</summary>
+    public static readonly string[] Dynamic = [Broadcast, Hum];
+
     private const float Tau = MathF.PI * 2;
 
     /// <summary>WAV bytes of the named sound; throws <see cref="ArgumentException"/> for an unknown name.</summary>
