@@ -59,9 +59,9 @@ public sealed class SceneObject
         }
     }
 
-    public IReadOnlyList<SceneObject> Children => _children;
+    public ItemList<SceneObject> Children => new(_children);
 
-    public IReadOnlyList<Component> Components => _components;
+    public ItemList<Component> Components => new(_components);
 
     public bool IsDestroyed { get; private set; }
 
