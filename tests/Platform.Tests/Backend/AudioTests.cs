@@ -80,6 +80,8 @@ public sealed class AudioTests
         { "clip taken away", s => s.Clip = null, false },
         { "component disabled", s => s.Enabled = false, false },
         { "component removed", s => s.Owner.RemoveComponent(s), false },
+        { "object hidden", s => s.Owner.SetActive(false), false },
+        { "parent hidden", s => { var p = new SceneObject("parent"); s.Owner.SetParent(p); p.SetActive(false); }, false },
     };
 
     [Theory]
