@@ -309,7 +309,16 @@ public sealed class SceneObject
             return;
         }
 
-        Lifecycle.DestroyComponent(component);
+        if (InWorld)
+        {
+            Lifecycle.DestroyComponent(component);
+        }
+        else
+        {
+            // Prototypes never woke: nothing to call back.
+            component.IsDestroyed = true;
+        }
+
         _components.Remove(component);
         if (_rect == component)
         {
