@@ -58,20 +58,7 @@ public sealed class ButtonStep : Component
 
         btn.OnClick.AddListener(HandleClick);
 
-        if (isUseAlpha && GetComponent<Image>() is { } image)
-        {
-            image.AlphaHitTestMinimumThreshold = thresholdAlpht;
-        }
-
-        if (btnType == BtnType.None)
-        {
-            return;
-        }
-
-        var listener = UIEventTriggerListener.Get(Owner)!;
-        listener.onEnter = _ => Feedback(true);
-        listener.onExit = _ => Feedback(false);
-        listener.onPointerDown = _ => Feedback(false);
+        UITools.BindPointerFeedback(this, isUseAlpha, thresholdAlpht, btnType != BtnType.None, Feedback);
     }
 
     protected override void OnDestroy() => btn?.OnClick.RemoveListener(HandleClick);
@@ -81,16 +68,7 @@ public sealed class ButtonStep : Component
         var raw = btnType is BtnType.ChangeRawSzie or BtnType.RawAndCustom;
         var scale = btnType is BtnType.AutoScale or BtnType.AutoAndCustom;
         var custom = btnType is BtnType.Custom or BtnType.RawAndCustom or BtnType.AutoAndCustom;
-        if (raw)
-        {
-            UITools.SetSizeToSprite(Rect, hover ? btn?.SpriteState.HighlightedSprite : GetComponent<Image>()?.Sprite);
-        }
-
-        if (scale && Rect != null)
-        {
-            var s = hover ? AutoScale : 1f;
-            Rect.LocalScale = new Vector3(s, s, s);
-        }
+        UITools.SizeOrScaleFeedback(this, btn, raw, scale, AutoScale, hover);
 
         if (custom)
         {

@@ -53,20 +53,7 @@ public sealed class CheckStep : Component
 
         btn.OnValueChanged.AddListener(HandleChange);
 
-        if (isUseAlpha && GetComponent<Image>() is { } image)
-        {
-            image.AlphaHitTestMinimumThreshold = thresholdAlpht;
-        }
-
-        if (btnType == BtnType.None)
-        {
-            return;
-        }
-
-        var listener = UIEventTriggerListener.Get(Owner)!;
-        listener.onEnter = _ => Feedback(true);
-        listener.onExit = _ => Feedback(false);
-        listener.onPointerDown = _ => Feedback(false);
+        UITools.BindPointerFeedback(this, isUseAlpha, thresholdAlpht, btnType != BtnType.None, Feedback);
     }
 
     protected override void OnDestroy() => btn?.OnValueChanged.RemoveListener(HandleChange);
@@ -87,15 +74,7 @@ public sealed class CheckStep : Component
 
     private void Feedback(bool hover)
     {
-        if (btnType == BtnType.ChangeRawSzie)
-        {
-            UITools.SetSizeToSprite(Rect, hover ? btn?.SpriteState.HighlightedSprite : GetComponent<Image>()?.Sprite);
-        }
-        else if (btnType == BtnType.AutoScale && Rect != null)
-        {
-            var s = hover ? AutoScale : 1f;
-            Rect.LocalScale = new Vector3(s, s, s);
-        }
+        UITools.SizeOrScaleFeedback(this, btn, btnType == BtnType.ChangeRawSzie, btnType == BtnType.AutoScale, AutoScale, hover);
     }
 
     private void HandleChange(bool value)

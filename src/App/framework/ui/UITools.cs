@@ -68,5 +68,40 @@ public static class UITools
         rect.SetSizeWithCurrentAnchors(1, sprite.Rect.Height);
     }
 
+    /// <summary>The alpha hit test and the enter/leave/press feedback that button and toggle companions share.</summary>
+    internal static void BindPointerFeedback(Component companion, bool useAlpha, float threshold, bool withFeedback, Action<bool> feedback)
+    {
+        if (useAlpha && companion.GetComponent<Image>() is { } image)
+        {
+            image.AlphaHitTestMinimumThreshold = threshold;
+        }
+
+        if (!withFeedback)
+        {
+            return;
+        }
+
+        var listener = UIEventTriggerListener.Get(companion.Owner)!;
+        listener.onEnter = _ => feedback(true);
+        listener.onExit = _ => feedback(false);
+        listener.onPointerDown = _ => feedback(false);
+    }
+
+    /// <summary>Hover feedback: the highlighted sprite's size, or the hover scale.</summary>
+    internal static void SizeOrScaleFeedback(Component companion, Selectable? widget, bool rawSize, bool scale, float autoScale, bool hover)
+    {
+        var rect = companion.Rect;
+        if (rawSize)
+        {
+            SetSizeToSprite(rect, hover ? widget?.SpriteState.HighlightedSprite : companion.GetComponent<Image>()?.Sprite);
+        }
+
+        if (scale && rect != null)
+        {
+            var s = hover ? autoScale : 1f;
+            rect.LocalScale = new System.Numerics.Vector3(s, s, s);
+        }
+    }
+
     internal static void PlayClickSound() => SoundMgr.Instance?.CreateOrLoadLongSound(ClickSound, false);
 }
