@@ -79,7 +79,7 @@ public sealed class AppScreenshotTests
         return n;
     }
 
-    [AppWindowedFact]
+    [WindowedFact]
     public void TheLoadingScreenAndAMessageBoxAreDrawn()
     {
         AppFixture.OnWorker(() =>

@@ -81,26 +81,3 @@ public sealed class WindowCollection : ICollectionFixture<WindowFixture>
 {
     public const string Name = "window";
 }
-
-/// <summary>A test that needs a display; skipped, saying why, when the process has none.</summary>
-public sealed class WindowedFactAttribute : FactAttribute
-{
-    public WindowedFactAttribute()
-    {
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            Skip = "no display: windowed tests run under xvfb-run (scripts/test.sh does this)";
-        }
-    }
-}
-
-/// <summary>The theory form of <see cref="WindowedFactAttribute"/>.</summary>
-public sealed class WindowedTheoryAttribute : TheoryAttribute
-{
-    public WindowedTheoryAttribute()
-    {
-        Skip = new WindowedFactAttribute().Skip;
-    }
-}
