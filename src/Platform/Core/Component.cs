@@ -17,6 +17,14 @@ public abstract class Component
 
     internal bool Awoken { get; set; }
 
+    // Most components (widgets) have no Update; the frame walk skips them without a type lookup.
+    internal bool HasUpdate { get; }
+
+    protected Component()
+    {
+        HasUpdate = Engine.OverridesUpdate(GetType());
+    }
+
     internal bool Started { get; set; }
 
     internal bool StartQueued { get; set; }

@@ -276,7 +276,7 @@ public sealed class Engine
 
         foreach (var c in o.Components)
         {
-            if (c.Enabled && c.Started && OverridesUpdate(c.GetType()))
+            if (c.Enabled && c.Started && c.HasUpdate)
             {
                 _updateList.Add(c);
             }
@@ -288,7 +288,7 @@ public sealed class Engine
         }
     }
 
-    private static bool OverridesUpdate(Type t) => UpdateOverridden.GetOrAdd(
+    internal static bool OverridesUpdate(Type t) => UpdateOverridden.GetOrAdd(
         t,
         static type => type.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
 
