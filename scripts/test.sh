@@ -3,7 +3,10 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
-dotnet build FireRoom.sln -c Release -nologo -v q
+# The solution first without the content step, then the app, whose build makes the bundles:
+# that way the bundle tool is never built by two processes at once.
+dotnet build FireRoom.sln -c Release -nologo -v q -p:FireRoomSkipBundles=true
+dotnet build src/App/App.csproj -c Release -nologo -v q
 log=$(mktemp)
 set +e
 xvfb-run -a -s "-screen 0 1624x750x24" \
