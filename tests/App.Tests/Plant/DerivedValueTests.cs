@@ -74,6 +74,62 @@ public class DerivedValueTests
         { "Ctrl_SongFengKou_KongZhi_Logic.oneLoopCloseSongFengJi", "IsSongFengCloseAndOneLoop=true" },
         { "Ctrl_WenYaBeng_KongZhiGui_Logic.IsOperatorOnce isWYBOneError", "IsWYBRunOnceError=true IsWYBRunOnceRight=false" },
         { "isZiDongFangShi isHuoJingShouBao isXHSShouBao isXHSGanYanOnUI isXiaoFangShuiBengOpen2", "IsXHSAllOpen=true IsXHSAllClose=false" },
+        {
+            "isZiDongFangShi isHuoJingShouBao isDangYanChuiBiOpen isPaiYanKouOpen isPaiYanChuangOpen isPaiYanFengJiOpenAuto isSongFengKouOpen isSongFengJiOpenAuto",
+            "IsHuoJingAllOpen=false IsFangHuoMenHuoJingAllOpen=false"
+        },
+        {
+            "isZiDongFangShi isPaiYanAuto isPaiYanKouOpen isGanYanOpen isHuoJingShouBao isPaiYanFengJiOpenAuto",
+            "IsPaiYanFengJiQiDongAutoOpen=true IsPaiYanOpenAndAuto=true IsPaiYanALLOpenAndAuto=false IsPaiYanOpenAndAutoAnUnFanKui=false"
+        },
+        { "isPaiYanAuto isPaiYanKouOpen isGanYanOpen isHuoJingShouBao isPaiYanFengJiOpenAuto", "IsPaiYanFengJiQiDongAutoOpen=false" },
+        {
+            "isDangYanChuiBiOpen isPaiYanChuangOpen isPaiYanKouOpen isPaiYanFengJiOpen isPaiYanAuto",
+            "IsPaiYanALLOpenAndAuto=true IsPaiYanALLOpenAndAutoAnUnFanKui=false"
+        },
+        {
+            "isZiDongFangShi isSongFengAuto isSongFengKouOpen isGanYanOpen isHuoJingShouBao isSongFengJiOpenAuto",
+            "IsSongFengJiQiDongAutoOpen=true IsSongFengALLOpenAndAuto=false IsSongFengJiQiDongAutoCloseStepOne=false"
+        },
+        { "isSongFengAuto isSongFengKouOpen isGanYanOpen isHuoJingShouBao isSongFengJiOpenAuto", "IsSongFengJiQiDongAutoOpen=false" },
+        { "isSongFengJiOpenAuto", "IsSongFengJiQiDongAutoCloseStepOne=false IsSongFengJiQiDongAutoClose2=false" },
+        {
+            "isSongFengKouOpen isSongFengJiOpen isSongFengAuto forceUnFanKui",
+            "IsSongFengALLOpenAndAuto=true IsSongFengALLOpenAndAutoAndUnFanKui=true IsSongFengCloseAndAuto=false"
+        },
+        { "isSecondBengGuZhang isFirstBengQiDdong", "IsFirstQiAndSecondGu=true IsSecondQiAndFirstGu=false" },
+        { "isSecondBengGuZhang isFirstBengQiDdong isFirstBengGuZhang", "IsFirstQiAndSecondGu=false" },
+        { "isWaterOpen isSecondBengQiDdong", "IsWaterOpenAndIsXiaoFangShuiBengOpen=true" },
+        { "isWaterOpen isSecondBengQiDdong isSecondBengGuZhang", "IsWaterOpenAndIsXiaoFangShuiBengOpen=false" },
+        { "waterPressIndex=0 isWaterPipelineTest", "IsWaterPressIndex0=true IsWaterPressIndex1=false" },
+        { "waterPressIndex=1 isWaterPipelineTest", "IsWaterPressIndex1=true IsWaterPressIndex0=false IsWaterPressIndex2=false" },
+        { "waterPressIndex=2 isWaterPipelineTest", "IsWaterPressIndex2=true IsWaterPressIndex1=false IsWaterPressIndex3=false" },
+        { "waterPressIndex=5 isWaterPipelineTest", "IsWaterPressIndex5=true IsWaterPressIndex4=false IsWaterPressIndex6=false" },
+        { "waterPressIndex=6 isWaterPipelineTest", "IsWaterPressIndex6=true IsWaterPressIndex5=false" },
+        { "waterPressIndex=6", "IsWaterPressIndex6=false" },
+        { "waterFlowValue=10 isWaterPipelineTest", "IsWaterFlowValue10=true IsWaterFlowValue20=false" },
+        { "waterFlowValue=20 isWaterPipelineTest", "IsWaterFlowValue20=true IsWaterFlowValue10=false" },
+        { "waterFlowValue=20", "IsWaterFlowValue20=false" },
+        {
+            "isWYBOneRun",
+            "IsWYBRunOneRight=true IsWYBRunOneError=false IsWYBOperatorWaterOpenAutoStartOnceAndRunOneRight=false IsWYBRunOnceRight=false"
+        },
+        { "isWYBOneRun isWYBOneError", "IsWYBRunOneRight=false IsWYBRunOneError=true" },
+        {
+            "isOperatorWaterOpenToWBBTestOnce",
+            "IsWYBOperatorWaterOpenAutoStartOnceAndRunOneRight=true IsWYBOperatorWaterOpenAutoStartOnceAndRunOneError=false IsWYBRunOneRight=false"
+        },
+        {
+            "isOperatorWaterOpenToWBBTestOnce isWYBOneError",
+            "IsWYBOperatorWaterOpenAutoStartOnceAndRunOneRight=false IsWYBOperatorWaterOpenAutoStartOnceAndRunOneError=true"
+        },
+        { "isXHSOpen", "IsXHSOpenAndTestWaterClose=true IsXHSOpenAndTestWaterOpen=false IsXHSCloseAndTestWaterOpen=false" },
+        { "isXHSOpen isXHSTestWaterOpen", "IsXHSOpenAndTestWaterOpen=true IsXHSOpenAndTestWaterClose=false IsXHSCloseAndTestWaterOpen=false" },
+        { "isXHSTestWaterOpen", "IsXHSCloseAndTestWaterOpen=true IsXHSOpenAndTestWaterOpen=false" },
+        { "Ctrl_13_Logic.isNR", "IsCtrl13NR=true IsCtrl13Auto=false" },
+        { "Ctrl_13_Logic.isAuto", "IsCtrl13Auto=true IsCtrl13NR=false" },
+        { "Ctrl_14_Logic.doPhone", "DoPhone=true DoCheck=false" },
+        { "Ctrl_14_Logic.doCheck", "DoCheck=true DoPhone=false" },
     };
 
     [Theory]

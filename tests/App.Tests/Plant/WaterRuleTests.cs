@@ -77,7 +77,8 @@ public class WaterRuleTests
 
     public static TheoryData<string, string, string, string> HydrantRules => new()
     {
-        // name, start, writes, changes; "point17sub4" puts the cursor on maintenance point 17, question 4
+        // name, start, writes, changes; a leading "weibao 17 4" (or "jiankong 17 4") puts the cursor on
+        // that direction, point and drawn question
         {
             "hydrant button with permission and call point: smoke lamp and pump without a smoke alarm",
             "isZiDongFangShi isHuoJingShouBao",
@@ -110,21 +111,39 @@ public class WaterRuleTests
         },
         {
             "maintenance point 17 question 4 needs the smoke alarm",
-            "point17sub4 isZiDongFangShi isHuoJingShouBao",
+            "weibao 17 4 isZiDongFangShi isHuoJingShouBao",
             "IsXHSShouBao=true",
             "isXHSShouBao isXHSShouBaoOnUI"
         },
         {
             "maintenance point 17 question 4 with the smoke alarm: pump, but no smoke lamp",
-            "point17sub4 isZiDongFangShi isHuoJingShouBao isGanYanOpen",
+            "weibao 17 4 isZiDongFangShi isHuoJingShouBao isGanYanOpen",
             "IsXHSShouBao=true",
             "isXHSShouBao isXHSShouBaoOnUI isXiaoFangShuiBengOpen2"
         },
         {
             "maintenance point 17 question 4: the smoke detector completes the chain",
-            "point17sub4 isZiDongFangShi isHuoJingShouBao isXHSShouBao",
+            "weibao 17 4 isZiDongFangShi isHuoJingShouBao isXHSShouBao",
             "IsGanYanOpen=true",
             "isGanYanOpen isXiaoFangShuiBengOpen2"
+        },
+        {
+            "maintenance point 17 question 5 needs the smoke alarm too",
+            "weibao 17 5 isZiDongFangShi isHuoJingShouBao",
+            "IsXHSShouBao=true",
+            "isXHSShouBao isXHSShouBaoOnUI"
+        },
+        {
+            "maintenance point 17 question 3 takes the ordinary chain",
+            "weibao 17 3 isZiDongFangShi isHuoJingShouBao",
+            "IsXHSShouBao=true",
+            "isXHSShouBao isXHSShouBaoOnUI isXHSGanYanOnUI isXiaoFangShuiBengOpen2"
+        },
+        {
+            "monitoring point 17 question 4 takes the ordinary chain",
+            "jiankong 17 4 isZiDongFangShi isHuoJingShouBao",
+            "IsXHSShouBao=true",
+            "isXHSShouBao isXHSShouBaoOnUI isXHSGanYanOnUI isXiaoFangShuiBengOpen2"
         },
         {
             "hose or valve put on clears the disconnected-while-closed flag",
@@ -151,12 +170,14 @@ public class WaterRuleTests
     public void HydrantRuleChangesExactlyTheListedValues(string name, string start, string writes, string changes)
     {
         _ = name;
-        if (start.StartsWith("point17sub4", StringComparison.Ordinal))
+        string[] cursor = start.Split(' ', 4);
+        if (cursor[0] is "weibao" or "jiankong")
         {
-            RT.IsJianKongOrWeiBao = false;
-            Plant.Apply("pointItemIndex=17");
-            Plant.Drawn(17, 4);
-            start = start["point17sub4".Length..];
+            int point = int.Parse(cursor[1], System.Globalization.CultureInfo.InvariantCulture);
+            RT.IsJianKongOrWeiBao = cursor[0] == "jiankong";
+            Plant.Apply("pointItemIndex=" + cursor[1]);
+            Plant.Drawn(point, int.Parse(cursor[2], System.Globalization.CultureInfo.InvariantCulture));
+            start = cursor.Length > 3 ? cursor[3] : "";
         }
 
         AssertChanges(start, writes, changes);
