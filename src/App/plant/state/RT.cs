@@ -4,7 +4,8 @@ namespace FireRoom;
 /// The process-wide simulated plant and training cursor. Every public static property is an
 /// answer key (read by name when an operator step is judged), so none may be added beyond the
 /// plant's own values; the public fields below are deliberately fields and not answer keys.
-/// Rules run inside setters; resets and initialisers store fields and run no rule.
+/// Rules run inside setters, also while controls load their start values through them; the
+/// per-question reset and the test reset store fields and run no rule.
 /// </summary>
 public static partial class RT
 {
