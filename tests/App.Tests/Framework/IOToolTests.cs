@@ -284,6 +284,24 @@ public sealed class IOToolTests : IDisposable
         Assert.Null(IOTool.FindDataDirArgument(["app", "--data-dir"]));
     }
 
+    [Fact]
+    public void DataFolderThatCannotBeMadeLeavesInitUsable()
+    {
+        // A plain file where the data folder's parent should be.
+        Directory.CreateDirectory(folder.Root);
+        var blocker = Path.Combine(folder.Root, "blocker");
+        File.WriteAllText(blocker, "");
+        var data = Path.Combine(blocker, "data");
+
+        IOTool.Init(data, Path.Combine(folder.Root, "pkg"));
+
+        Assert.Equal(data.Replace('\\', '/'), IOTool.PersistentDataPath);
+        Assert.Equal(IOTool.PersistentDataPath + "/Cache/Datas", IOTool.CacheDir);
+        Assert.EndsWith("/pkg/Android", IOTool.PackageDir, StringComparison.Ordinal);
+        Assert.StartsWith("Error | IO : Failed with error info: ", Logger.Buffered(), StringComparison.Ordinal);
+        Assert.False(IOTool.SaveFile(IOTool.Combine(IOTool.CacheDir, "x.json"), "x", false));
+    }
+
     [Theory]
     [InlineData(Brand.Solby, "pkg_solby")]
     [InlineData(Brand.Quorvan, "pkg_quorvan")]

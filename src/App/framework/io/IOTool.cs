@@ -47,11 +47,20 @@ public static class IOTool
     public static void Init(string dataDir, string packageAssetsDir)
     {
         var full = Path.GetFullPath(dataDir);
-        CreateOwnerOnlyDir(full);
         PersistentDataPath = ToForward(full);
         PackageDir = Combine(ToForward(Path.GetFullPath(packageAssetsDir)), PlatformName);
         TemplateDir = PersistentDataPath + "/Cache/Template";
         CacheDir = PersistentDataPath + "/Cache/Datas";
+
+        // A data folder that cannot be made must not stop the start-up: every later write then fails on its own, logged.
+        try
+        {
+            CreateOwnerOnlyDir(full);
+        }
+        catch (Exception e)
+        {
+            LogFailure(e);
+        }
     }
 
     /// <summary>The value after "--data-dir" (or of "--data-dir=..."), else null.</summary>
