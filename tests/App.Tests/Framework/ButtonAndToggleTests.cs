@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.Rendering;
 using Platform.Text;
 using Platform.UI;
 
@@ -195,6 +196,66 @@ public sealed class ButtonAndToggleTests : IDisposable
         app.Hover(null);
         Assert.Equal(leave, Seen());
         app.Hover(button.Owner);
+        ran.Clear();
+        app.Backend.Input.MousePressed = true;
+        app.Backend.Input.MouseDown = true;
+        app.Step();
+        Assert.Equal(press, Seen());
+    }
+
+    private static Sprite SpriteOf(int width, int height) =>
+        new(new Texture2D(width, height, new byte[width * height * 4]), new RectF(0, 0, width, height));
+
+    public static TheoryData<string, int, string, string, string> SizeFeedback => new()
+    {
+        // widget, kind, then size, scale and callbacks after: enter, leave, press. The highlighted sprite is 50 × 40,
+        // the image's own sprite 30 × 20, the widget laid out at 200 × 80.
+        { "button", (int)ButtonStep.BtnType.ChangeRawSzie, "50x40|1|", "30x20|1|", "30x20|1|" },
+        { "button", (int)ButtonStep.BtnType.RawAndCustom, "50x40|1|hover", "30x20|1|normal", "30x20|1|normal" },
+        { "toggle", (int)CheckStep.BtnType.None, "200x80|1|", "200x80|1|", "200x80|1|" },
+        { "toggle", (int)CheckStep.BtnType.ChangeRawSzie, "50x40|1|", "30x20|1|", "30x20|1|" },
+        { "toggle", (int)CheckStep.BtnType.AutoScale, "200x80|1.1|", "200x80|1|", "200x80|1|" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SizeFeedback))]
+    public void SpriteSizeFeedbackOfButtonsAndToggles(string widget, int kind, string enter, string leave, string press)
+    {
+        var proto = WindowLayouts.Root("Sized", out var t);
+        Selectable made = widget == "button"
+            ? WindowLayouts.Widget<Button>(proto, t, "S", new Vector2(100, 400), new Vector2(200, 80))
+            : WindowLayouts.Widget<Toggle>(proto, t, "S", new Vector2(100, 400), new Vector2(200, 80));
+        made.SpriteState.HighlightedSprite = SpriteOf(50, 40);
+        made.GetComponent<Image>()!.Sprite = SpriteOf(30, 20);
+        if (made.GetComponent<ButtonStep>() is { } buttonStep)
+        {
+            buttonStep.btnType = (ButtonStep.BtnType)kind;
+        }
+        else
+        {
+            made.GetComponent<CheckStep>()!.btnType = (CheckStep.BtnType)kind;
+        }
+
+        var live = SceneObject.Instantiate(proto, UIWinMgr.Instance!.Layer03!.Owner).GetComponent<UIComponet>()!.Get<Selectable>("S")!;
+        app.Step();
+        if (live is Button button)
+        {
+            ExtendTool.AddClickCustom(button, () => ran.Add("hover"), () => ran.Add("normal"));
+        }
+
+        string Seen()
+        {
+            var r = live.Rect!;
+            var s = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{r.Rect.Width}x{r.Rect.Height}|{r.LocalScale.X:0.##}|") + string.Join(",", ran);
+            ran.Clear();
+            return s;
+        }
+
+        app.Hover(live.Owner);
+        Assert.Equal(enter, Seen());
+        app.Hover(null);
+        Assert.Equal(leave, Seen());
+        app.Hover(live.Owner);
         ran.Clear();
         app.Backend.Input.MousePressed = true;
         app.Backend.Input.MouseDown = true;

@@ -101,6 +101,77 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(1, Count(app.LogText, "window Waiting parent"));
     }
 
+    [Fact]
+    public void TheResourceStepsWaitUntilTheLastLayerHasStarted()
+    {
+        app.StartApp();
+
+        // A layer that is inactive in the first frames has not started.
+        var layer = app.Engine.ActiveScene.Roots.Single(r => r.Name == "RootCanvas").FindPath("UILayers/UILayer_03")!;
+        layer.SetActive(false);
+        app.Step(20);
+        Assert.False(UICheckInit.IsInit());
+        Assert.DoesNotContain("LoadAB assetPath = font", app.LogText, StringComparison.Ordinal);
+        Assert.Null(Windows.GetWindow<WaitingUIWindow>(WIN_ID.Waiting));
+
+        layer.SetActive(true);
+        app.StepUntil(() => Windows.GetWindow<WaitingUIWindow>(WIN_ID.Waiting) != null);
+        Assert.Equal(1, Count(app.LogText, "LoadAB assetPath = font\n"));
+    }
+
+    private static readonly List<string> FrameWork = new();
+
+    private sealed class OrderModule : LogicModule
+    {
+        public override void Close(object?[] values)
+        {
+        }
+
+        public override void Update() => FrameWork.Add("module");
+    }
+
+    private sealed class OrderState : TQState
+    {
+        public override void Init(object?[] values)
+        {
+        }
+
+        public override void Enter(object?[] values)
+        {
+        }
+
+        public override void Leave()
+        {
+        }
+
+        public override bool Update()
+        {
+            FrameWork.Add("state");
+            Logger.Log(LogFlag.Normal, "state update " + FrameWork.Count);
+            return true;
+        }
+
+        public override void Clear()
+        {
+        }
+    }
+
+    [Fact]
+    public void EachFrameUpdatesModulesThenTheStateThenFlushesTheLog()
+    {
+        app.StartApp();
+        app.Step(3);
+        ModuleMgr.Instance.SetType(MODULE_ID.Select, () => new OrderModule());
+        EventMgr.Instance.SendEvent(EVENT_ID.OpenModule, MODULE_ID.Select, MODULE_TYPE.Fragment);
+        StateMgr.Instance.Enter(TQSTATE.Select, typeof(OrderState));
+        FrameWork.Clear();
+
+        // A frame longer than the flush interval: the state's line is in the file once the frame ends.
+        app.Step(1, 1.5f);
+        Assert.Equal(["module", "state"], FrameWork);
+        Assert.Contains("state update 2", File.ReadAllText(Logger.NormalPath()), StringComparison.Ordinal);
+    }
+
     private sealed class LoginProbe : UIWindow
     {
         public override void Open(object?[] values)
