@@ -207,6 +207,19 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
+    public void AWorkerReachesMainWithoutLookingThroughTheScene()
+    {
+        var root = app.StartApp();
+        app.Step();
+
+        // Inactive, Main cannot be found by a scene look-up; only the instance cached on the main thread answers.
+        root.SetActive(false);
+        Main? seen = null;
+        AppFixture.OnWorker(() => seen = Main.Instance);
+        Assert.Same(root.GetComponent<Main>(), seen);
+    }
+
+    [Fact]
     public void KeptRootsSurviveSceneLoadsAndDestroyingMainCancelsItsTokenAndWritesTheLog()
     {
         var root = app.StartApp();

@@ -32,6 +32,9 @@ public sealed class Main : MonoSingleton<Main>
     protected override void Awake()
     {
         base.Awake();
+
+        // Cached on the main thread as it wakes: the download workers read Main.Instance and must never walk the scene.
+        _instance = this;
         Cts = new CancellationTokenSource();
         Token = Cts.Token;
     }
