@@ -103,6 +103,33 @@ public class CursorTests
         Assert.Equal(7, RT.SelectRightAnswer);
     }
 
+    public static TheoryData<int, int> NextQuestions => new()
+    {
+        // shown position, content position of the next drawn question (-1: past the last one)
+        { 0, 0 },
+        { 1, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(NextQuestions))]
+    public void NextQuestionAdvancesResetsThePlantAndClosesTheWindow(int shown, int nextSubItemIndex)
+    {
+        ChooseQuestion(shown);
+        RT.StepItemIndex = 1;
+        RT.CurrentQueneSelected = 4;
+        Plant.Apply("isHuoJingShouBao !isFangHuoFaOpen");
+        int closesBefore = closeWindow.Sends;
+
+        RT.AddShowSubIndex();
+
+        Assert.Equal((shown + 1, shown + 2), (RT.ShowSubIndex, RT.ShowSubIndexOnUI));
+        Assert.Equal((0, 0, -1), (RT.StepItemIndex, RT.SceneInfoItemIndex, RT.CurrentQueneSelected));
+        Assert.Equal(nextSubItemIndex, RT.SubItemIndex);
+        Assert.False(RT.IsHuoJingShouBao);
+        Assert.True(RT.IsFangHuoFaOpen);
+        Assert.Equal(closesBefore + 1, closeWindow.Sends);
+    }
+
     public static TheoryData<int, int> StepClamps => new()
     {
         { 7, 2 },

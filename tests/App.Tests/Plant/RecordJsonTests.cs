@@ -102,6 +102,11 @@ public class RecordJsonTests
         },
         { typeof(ZhaoMingData), """{"Params":{"a":{"isZhaoMingForce":true,"zhaoMingPosIndex":1,"zhaoMingTimeIndex":2}}}""" },
         {
+            typeof(Protocol.UserDataRsp), """
+            {"userToken":"t","encryptM":"138****0000","headImage":"h","nickName":"n","realName":"r","studentNumber":"s","userId":"u"}
+            """
+        },
+        {
             typeof(CacheData), """
             {"PointInfos":{"1":{"0":{"PointItems":{"0":{"SubItems":[{"AnswerStatue":1,"CurGroupsIndex":2,"CurGroupItemsIndex":1,
               "CurSubItemsIndex":4,"EndTime":"1700000000000","StepItems":{"0":{"OSRightIndexs":[1,2]}}}],"EndTime":"1700000000001"}},
