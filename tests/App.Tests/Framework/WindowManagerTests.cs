@@ -170,6 +170,22 @@ public sealed class WindowManagerTests : IDisposable
     }
 
     [Fact]
+    public void NamedWidgetsTakeANewHeightOrWidthAndKeepTheOtherSide()
+    {
+        var root = WindowLayouts.Root("T", out var table);
+        WindowLayouts.Widget<Platform.UI.Text>(root, table, "Fixed", new System.Numerics.Vector2(10, 10), new System.Numerics.Vector2(300, 40));
+        var stretched = WindowLayouts.Widget<Platform.UI.Text>(root, table, "Wide", default, new System.Numerics.Vector2(0, 40));
+        stretched.Rect!.AnchorMax = new System.Numerics.Vector2(1, 0);
+        var live = SceneObject.Instantiate(root, Mgr.Layer02!.Owner).GetComponent<UIComponet>()!;
+
+        live.SetHeight("Fixed", 120);
+        live.SetWidth("Wide", 500);
+        live.SetHeight("Missing", 5);
+        Assert.Equal(new System.Numerics.Vector2(300, 120), live.Get("Fixed")!.Rect!.Rect.Size);
+        Assert.Equal(new System.Numerics.Vector2(500, 40), live.Get("Wide")!.Rect!.Rect.Size);
+    }
+
+    [Fact]
     public void TheWidgetTableFindsNamesAndTheLaterEntryWins()
     {
         var root = WindowLayouts.Root("T", out var table);
