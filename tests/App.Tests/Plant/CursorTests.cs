@@ -64,6 +64,18 @@ public class CursorTests
     }
 
     [Fact]
+    public void AProgressRecordWithoutItsDrawnListReadsAsEmpty()
+    {
+        // A hand-edited file can carry "SubItems": null.
+        Plant.Drawn(0).PointInfos.Values.Single().Values.Single().PointItems["0"].SubItems = null!;
+        ChooseQuestion(0);
+
+        Assert.Equal(0, RT.ShowSubCount);
+        Assert.Equal(-1, RT.SubItemIndex);
+        Assert.Null(RT.SubItem);
+    }
+
+    [Fact]
     public void SameQuestionAgainResetsThePlantAndClosesTheWindowButKeepsIndexesAndCaches()
     {
         ChooseQuestion(1);

@@ -61,7 +61,7 @@ public static partial class RT
     }
 
     /// <summary>Number of questions drawn for the point.</summary>
-    public static int ShowSubCount => CachePointItem?.SubItems.Count ?? 0;
+    public static int ShowSubCount => CachePointItem?.SubItems?.Count ?? 0;
 
     /// <summary>
     /// Position of the shown question. Every write, also of the same value, resets the plant
