@@ -53,7 +53,8 @@ internal static class Program
             return 1;
         }
 
-        var engine = new Engine(backend);
+        // A headless run is still a real run: real clocks, unlike the tests' stepped ones.
+        var engine = new Engine(backend) { Time = { Simulated = false } };
         engine.AddSystem(new UISystem());
         RegisterComponents();
         StartScene.RegisterScenes(engine);
