@@ -46,7 +46,8 @@ public sealed class AudioSource : Component
 
     public void Play()
     {
-        if (_clip == null || _clip.IsFreed || IsDestroyed)
+        // A hidden or disabled source gets no Update, so a voice started there would never end.
+        if (_clip == null || _clip.IsFreed || !IsActiveAndEnabled)
         {
             return;
         }

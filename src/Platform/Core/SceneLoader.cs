@@ -20,7 +20,7 @@ public sealed class SceneLoadOperation : AsyncOperation
 
 /// <summary>
 /// Scenes by name. A load replaces the active scene at the next frame's swap point; kept
-/// roots survive. Several loads requested before a swap: the last one is built, every
+/// roots survive. Several loads requested before a swap: the last registered one is built, every
 /// operation completes.
 /// </summary>
 public sealed class SceneLoader
@@ -55,25 +55,36 @@ public sealed class SceneLoader
 
         var ops = _pending.ToArray();
         _pending.Clear();
-        var last = ops[^1];
-        if (!_scenes.TryGetValue(last.SceneName, out var build))
+
+        // An unknown name fails on its own; it does not cancel a good request made with it.
+        var known = new List<SceneLoadOperation>();
+        Action<Scene>? build = null;
+        foreach (var op in ops)
         {
-            foreach (var op in ops)
+            if (_scenes.TryGetValue(op.SceneName, out var b))
+            {
+                known.Add(op);
+                build = b;
+            }
+            else
             {
                 op.Finish($"scene '{op.SceneName}' is not registered");
+                CallbackGuard.Report("LoadScene", new InvalidOperationException($"scene '{op.SceneName}' is not registered"));
             }
+        }
 
-            CallbackGuard.Report("LoadScene", new InvalidOperationException($"scene '{last.SceneName}' is not registered"));
+        if (known.Count == 0)
+        {
             return;
         }
 
-        foreach (var op in ops)
+        foreach (var op in known)
         {
             op.SetProgress(0.9f);
         }
 
-        _engine.ReplaceActiveScene(last.SceneName, build);
-        foreach (var op in ops)
+        _engine.ReplaceActiveScene(known[^1].SceneName, build);
+        foreach (var op in known)
         {
             op.Finish(null);
         }

@@ -380,7 +380,7 @@ public sealed class SceneObject
 
     /// <summary>
     /// Finds an active object by a "/" path whose first part names a root of a loaded scene
-    /// (kept roots first). Inactive objects are not found, like the engine this mirrors.
+    /// (kept roots first). Inactive objects are not found, nor objects waiting to be destroyed.
     /// </summary>
     public static SceneObject? Find(string path)
     {
@@ -402,17 +402,27 @@ public sealed class SceneObject
                 var o = root;
                 for (int i = 1; i < parts.Length && o != null; i++)
                 {
-                    o = o.FindChild(parts[i]);
-                    if (o != null && !o.ActiveSelf)
-                    {
-                        o = null;
-                    }
+                    o = FindLiveChild(o, parts[i]);
                 }
 
                 if (o != null)
                 {
                     return o;
                 }
+            }
+        }
+
+        return null;
+    }
+
+    // An active child that is not about to be destroyed: a window closed this frame gives way to its replacement.
+    private static SceneObject? FindLiveChild(SceneObject parent, string name)
+    {
+        foreach (var c in parent._children)
+        {
+            if (c.Name == name && c.ActiveSelf && !c.IsPendingDestroy)
+            {
+                return c;
             }
         }
 

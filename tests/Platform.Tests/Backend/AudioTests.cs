@@ -97,6 +97,29 @@ public sealed class AudioTests
         Assert.Empty(_errors);
     }
 
+    public static TheoryData<string, Action<AudioSource>> Silenced => new()
+    {
+        { "object hidden", s => s.Owner.SetActive(false) },
+        { "parent hidden", s => { var p = new SceneObject("parent"); s.Owner.SetParent(p); p.SetActive(false); } },
+        { "component disabled", s => s.Enabled = false },
+        { "object destroyed", s => SceneObject.DestroyImmediate(s.Owner) },
+    };
+
+    // A source that gets no Update could never reach the end of its clip: it must not start.
+    [Theory]
+    [MemberData(nameof(Silenced))]
+    public void Play_on_a_hidden_disabled_or_destroyed_source_does_nothing(string what, Action<AudioSource> silence)
+    {
+        var src = Source(Clip(0.2f));
+        _engine.Step();
+        silence(src);
+        src.Play();
+        Assert.False(src.IsPlaying, what);
+        _engine.Step(30, 0.02f);
+        Assert.False(src.IsPlaying, what);
+        Assert.Empty(_errors);
+    }
+
     [Fact]
     public void Play_without_a_usable_clip_does_nothing()
     {

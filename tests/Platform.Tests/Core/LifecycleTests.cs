@@ -188,6 +188,53 @@ public sealed class LifecycleTests
         Assert.Equal("B", _engine.ActiveScene.Name);
     }
 
+    // Requests made before one swap: the last registered name is built, an unknown name fails
+    // alone, and every known request completes without an error.
+    [Theory]
+    [InlineData("A B", "B", "")]
+    [InlineData("A Nope", "A", "Nope")]
+    [InlineData("Nope B", "B", "Nope")]
+    [InlineData("B Nope A", "A", "Nope")]
+    [InlineData("Nope", "Start", "Nope")]
+    public void LoadsBeforeOneSwapBuildTheLastKnownSceneAndAnUnknownOneFailsAlone(string requests, string active, string failed)
+    {
+        var built = new List<string>();
+        _engine.Scenes.Register("A", _ => built.Add("A"));
+        _engine.Scenes.Register("B", _ => built.Add("B"));
+        var ops = requests.Split(' ').Select(_engine.Scenes.LoadAsync).ToList();
+        _engine.Step();
+
+        Assert.Equal(active, _engine.ActiveScene.Name);
+        Assert.Equal(active == "Start" ? Array.Empty<string>() : new[] { active }, built);
+        Assert.All(ops, op => Assert.True(op.IsDone, op.SceneName));
+        Assert.Equal(failed, string.Join(" ", ops.Where(op => op.Error != null).Select(op => op.SceneName)));
+    }
+
+    // Find passes over objects waiting for the end-of-frame destroy, at the root or below it,
+    // so a window closed and opened again in one frame is found as the new one.
+    [Theory]
+    [InlineData("child", true)]
+    [InlineData("child", false)]
+    [InlineData("root", true)]
+    [InlineData("root", false)]
+    public void FindSkipsObjectsWaitingToBeDestroyed(string destroyed, bool replaced)
+    {
+        var root = new SceneObject("Root");
+        var child = new SceneObject("Win", root);
+        var doomed = destroyed == "root" ? root : child;
+        SceneObject.Destroy(doomed);
+        SceneObject? fresh = null;
+        if (replaced)
+        {
+            fresh = destroyed == "root" ? new SceneObject("Win", new SceneObject("Root")) : new SceneObject("Win", root);
+        }
+
+        Assert.Same(fresh, SceneObject.Find("Root/Win"));
+        _engine.Step();
+        Assert.True(doomed.IsDestroyed);
+        Assert.Same(fresh, SceneObject.Find("Root/Win"));
+    }
+
     [Fact]
     public void AThrowingCallbackIsLoggedAndTheFrameGoesOn()
     {
