@@ -104,22 +104,18 @@ public static class ContentCheck
             .Where(g => g.Count() > 1)
             .Select(g => new ContentProblem(g.First().Source, g.Key.Name, $"is defined {g.Count()} times in bundle '{g.Key.Item1}'"));
 
-    /// <summary>Every button carries its click companion and every toggle its toggle companion, each with a cool-down above 0.</summary>
+    /// <summary>
+    /// Every button carries its click companion and every toggle its toggle companion with a
+    /// cool-down above 0. A button may go without a cool-down (it then takes every tap); a toggle
+    /// without one would stay locked after its first action, since only the cool-down unlocks it.
+    /// </summary>
     public static IEnumerable<ContentProblem> CompanionProblems(LayoutSpec layout)
     {
         foreach (var o in Tree(layout.Result.Prototype))
         {
-            if (o.GetComponent<Button>() is not null)
+            if (o.GetComponent<Button>() is not null && o.GetComponent<ButtonStep>() is null)
             {
-                var step = o.GetComponent<ButtonStep>();
-                if (step is null)
-                {
-                    yield return new ContentProblem(layout.Source, o.ToString(), "a button without its click companion (ButtonStep)");
-                }
-                else if (!(step.MAX_TIME > 0))
-                {
-                    yield return new ContentProblem(layout.Source, o.ToString(), "the button's cool-down must be above 0");
-                }
+                yield return new ContentProblem(layout.Source, o.ToString(), "a button without its click companion (ButtonStep)");
             }
             if (o.GetComponent<Toggle>() is not null)
             {

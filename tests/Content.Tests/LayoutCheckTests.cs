@@ -12,7 +12,7 @@ public class LayoutCheckTests
     private static readonly byte[] Key = "0123456789abcdef"u8.ToArray();
 
     /// <summary>A small panel whose build and declarations a test chooses.</summary>
-    private sealed class Probe(Action<WidgetDeclarations> declare, Action<LayoutBuilder> build, string bundle = "UICtrl/Probe") : LayoutSpec
+    internal sealed class Probe(Action<WidgetDeclarations> declare, Action<LayoutBuilder> build, string bundle = "UICtrl/Probe") : LayoutSpec
     {
         public override string Name => "Probe";
 
@@ -50,6 +50,7 @@ public class LayoutCheckTests
             GoodDeclarations, "Fault_Light_Red: missing (from the pattern \"{0}_Light_{1}\")" },
         { "a wrong kind", GoodPanel, w => w.Add<Toggle>("Reset_Btn"), "Reset_Btn: is a Button, not a Toggle" },
         { "an object left out of the named list", b => { GoodPanel(b); b.Root.Label("Loose_Text", "松").Place(0, 0, 10, 10); }, w => w.Add<Text>("Loose_Text"), "Loose_Text: is not in the named-widget list" },
+        { "a button without cool-down takes every tap", b => { GoodPanel(b); b.Root.Button("Digit_Btn", "1", coolDown: 0); }, GoodDeclarations, "" },
         { "a toggle without cool-down", b => { GoodPanel(b); b.Root.Toggle("Manual_Toggle", "手动", coolDown: 0); }, GoodDeclarations, "Probe/Manual_Toggle: the toggle's cool-down must be above 0" },
         { "a toggle without its companion", b => { GoodPanel(b); b.Root.Object.FindChild("Auto_Toggle")!.RemoveComponent(b.Root.Object.FindChild("Auto_Toggle")!.GetComponent<CheckStep>()!); }, GoodDeclarations, "Probe/Auto_Toggle: a toggle without its toggle companion" },
         { "a button without its companion", b => { GoodPanel(b); var o = b.Root.Object.FindChild("Reset_Btn")!; o.RemoveComponent(o.GetComponent<ButtonStep>()!); }, GoodDeclarations, "Probe/Reset_Btn: a button without its click companion" },

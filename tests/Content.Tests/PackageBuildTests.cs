@@ -42,6 +42,31 @@ public class PackageBuildTests
         Assert.Equal(["Android"], Directory.EnumerateFileSystemEntries(t.Sub("package")).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void A_bundle_that_cannot_be_written_stops_the_build_naming_it_and_keeps_the_previous_package()
+    {
+        using var t = new TempDir();
+        var pkg = t.Sub("package/Android");
+        PackageBuilder.Build(AllLayouts.List, t.Sub("tables"), pkg, Key);
+        string[] Snapshot() => Directory.EnumerateFiles(pkg, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(pkg, f) + " " + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))))
+            .Order(StringComparer.Ordinal).ToArray();
+        var before = Snapshot();
+
+        // The bundle file "uictrl/probe" takes the place of the folder that "uictrl/probe/inner" needs.
+        LayoutSpec[] layouts =
+        [
+            .. AllLayouts.Create(),
+            new LayoutCheckTests.Probe(_ => { }, b => b.Root.Label("A_Text", "甲"), "UICtrl/Probe"),
+            new LayoutCheckTests.Probe(_ => { }, b => b.Root.Label("B_Text", "乙"), "UICtrl/Probe/Inner"),
+        ];
+        var e = Assert.Throws<ContentBuildException>(() => PackageBuilder.Build(layouts, t.Sub("tables"), pkg, Key));
+
+        Assert.Contains(e.Problems, p => p.File == "package/uictrl/probe/inner");
+        Assert.Equal(before, Snapshot());
+        Assert.Equal(["Android"], Directory.EnumerateFileSystemEntries(t.Sub("package")).Select(Path.GetFileName));
+    }
+
     public static TheoryData<string, byte[], string> BadTables() => new()
     {
         { "syntax error", "{\"Text\": {\"k\": }"u8.ToArray(), "tables/ShowText.json: not valid JSON at line 1" },

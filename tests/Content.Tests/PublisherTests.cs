@@ -87,6 +87,7 @@ public class PublisherTests
     [InlineData("a//b", false)]
     [InlineData("/font", false)]
     [InlineData("Font", false)]
+    [InlineData("font\n", false)]
     public void Keys_are_plain_lower_case_relative_paths(string key, bool valid) =>
         Assert.Equal(valid, Publisher.KeyIsValid(key));
 

@@ -23,27 +23,58 @@ internal static class PackageBuilder
         {
             Directory.Delete(staging, recursive: true);
         }
-        foreach (var (file, plain) in bundles)
+        try
         {
-            var path = Path.Combine(staging, file);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(path, FileEncryptor.EncryptAssetBundle(plain));
-        }
-        Directory.CreateDirectory(staging);
+            foreach (var (file, plain) in bundles)
+            {
+                var path = Path.Combine(staging, file);
+                try
+                {
+                    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                    File.WriteAllBytes(path, FileEncryptor.EncryptAssetBundle(plain));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new ContentBuildException([new ContentProblem("package/" + file, "", "cannot be written: " + e.Message)]);
+                }
+            }
+            Directory.CreateDirectory(staging);
 
-        var old = Path.Combine(parent, "." + Path.GetFileName(target) + ".old");
-        if (Directory.Exists(old))
-        {
-            Directory.Delete(old, recursive: true);
+            var old = Path.Combine(parent, "." + Path.GetFileName(target) + ".old");
+            if (Directory.Exists(old))
+            {
+                Directory.Delete(old, recursive: true);
+            }
+            if (Directory.Exists(target))
+            {
+                Directory.Move(target, old);
+            }
+            try
+            {
+                Directory.Move(staging, target);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Put the previous package back rather than leave none.
+                if (Directory.Exists(old) && !Directory.Exists(target))
+                {
+                    Directory.Move(old, target);
+                }
+                throw;
+            }
+            if (Directory.Exists(old))
+            {
+                Directory.Delete(old, recursive: true);
+            }
         }
-        if (Directory.Exists(target))
+        catch
         {
-            Directory.Move(target, old);
-        }
-        Directory.Move(staging, target);
-        if (Directory.Exists(old))
-        {
-            Directory.Delete(old, recursive: true);
+            // A failed write leaves no part of the new package beside the old one.
+            if (Directory.Exists(staging))
+            {
+                Directory.Delete(staging, recursive: true);
+            }
+            throw;
         }
         return bundles.Count;
     }

@@ -116,7 +116,7 @@ internal static partial class Publisher
     public static bool KeyIsValid(string key) =>
         KeyChars().IsMatch(key) && key.Split('/').All(part => part.Length > 0 && part != "." && part != "..");
 
-    [GeneratedRegex("^[a-z0-9_./-]+$")]
+    [GeneratedRegex(@"^[a-z0-9_./-]+\z")]
     private static partial Regex KeyChars();
 
     private static int? PreviousResVersion(string brandDir, bool testBuild, List<string> problems)
