@@ -1,6 +1,9 @@
 using FireRoom.BundleTool;
 using FireRoom.Content.Layouts;
+using Platform;
+using Platform.Assets;
 using Platform.Rendering;
+using Platform.UI;
 
 namespace FireRoom.Content.Tests;
 
@@ -32,6 +35,54 @@ public class LayoutShotsTests
     {
         var e = new Color32(HouseStyle.R(expected), HouseStyle.G(expected), HouseStyle.B(expected));
         Assert.True(Math.Abs(e.R - got.R) + Math.Abs(e.G - got.G) + Math.Abs(e.B - got.B) < 40, $"{what}: expected about {e}, got {got}");
+    }
+
+    /// <summary>The real window, with the pointer held at one place whatever the display's own pointer does.</summary>
+    private sealed class PointerAt(IBackend inner, System.Numerics.Vector2 at) : IBackend
+    {
+        public System.Numerics.Vector2 ScreenSize => inner.ScreenSize;
+        public bool CloseRequested => inner.CloseRequested;
+        public float FrameDelta => inner.FrameDelta;
+        public bool IsHeadless => inner.IsHeadless;
+        public IRenderer Renderer => inner.Renderer;
+
+        public Platform.Input.InputState PollInput()
+        {
+            var input = inner.PollInput();
+            input.MousePosition = at;
+            return input;
+        }
+
+        public void BeginDraw() => inner.BeginDraw();
+        public void EndDraw() => inner.EndDraw();
+        public byte[]? CaptureScreenPng() => inner.CaptureScreenPng();
+        public string GetClipboard() => inner.GetClipboard();
+        public void SetClipboard(string text) => inner.SetClipboard(text);
+        public void Shutdown() => inner.Shutdown();
+    }
+
+    [WindowedFact]
+    public void A_pointer_resting_on_a_button_does_not_light_it_in_the_picture()
+    {
+        Assert.True(RaylibBackend.TryOpen("shots probe", out var backend, out var error, audio: false), error);
+        try
+        {
+            var x = 812 - HouseStyle.Gap - HouseStyle.ButtonWidth + 20;
+            var y = ((750 - MsgBoxLayout.Height) / 2) + MsgBoxLayout.Height - HouseStyle.Margin - HouseStyle.ButtonHeight + 20;
+            var engine = new Engine(new PointerAt(backend!, new(x, y)));
+            engine.AddSystem(new UISystem());
+            var layout = AllLayouts.Create().OfType<MsgBoxLayout>().Single();
+            var bundle = Bundle.Open(ContentBuild.Build([layout], "none")[BundlePaths.FileOf(layout.BundlePath)]);
+
+            var png = Shots.Render(engine, bundle.Load<Template>(layout.Name)!);
+
+            Assert.NotNull(png);
+            Near(HouseStyle.Primary, Pixel(PngCodec.Decode(png), x, y), "Ok_Btn face under the pointer");
+        }
+        finally
+        {
+            backend!.Shutdown();
+        }
     }
 
     [WindowedFact]

@@ -59,14 +59,19 @@ internal static class Shots
         }
     }
 
-    private static byte[]? Render(Engine engine, Template template)
+    internal static byte[]? Render(Engine engine, Template template)
     {
         // The window classes stay out: the picture is the layout as authored, not a running window.
+        // Nothing takes the pointer either, so wherever it rests no button shows its hover face.
         foreach (var o in ContentCheck.Tree(template.Prototype))
         {
             foreach (var c in o.Components.Where(c => c is UIWindow).ToList())
             {
                 o.RemoveComponent(c);
+            }
+            foreach (var g in o.GetComponents<Graphic>())
+            {
+                g.RaycastTarget = false;
             }
         }
 
