@@ -255,7 +255,7 @@ public static class TemplateJson
             {
                 throw ctx.Fail("", "the document is not an object");
             }
-            if (!top.TryGetProperty("format", out var fmt) || fmt.ValueKind != JsonValueKind.Number || fmt.GetInt32() != FormatVersion)
+            if (!top.TryGetProperty("format", out var fmt) || fmt.ValueKind != JsonValueKind.Number || !fmt.TryGetInt32(out var format) || format != FormatVersion)
             {
                 throw ctx.Fail("", $"format must be {FormatVersion}");
             }

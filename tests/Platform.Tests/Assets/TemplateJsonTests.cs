@@ -127,6 +127,7 @@ public class TemplateJsonTests
     {
         { "not json", "{", "not JSON" },
         { "wrong format", """{"format":2,"root":{"id":0,"name":"R"}}""", "format" },
+        { "fractional format", """{"format":1.5,"root":{"id":0,"name":"R"}}""", "format" },
         { "unknown component", """{"format":1,"root":{"id":0,"name":"R","children":[{"id":1,"name":"Kid","components":[{"id":0,"type":"Nope"}]}]}}""", "R/Kid: component type 'Nope'" },
         { "unknown member", """{"format":1,"root":{"id":0,"name":"R","components":[{"id":0,"type":"Test.Marker","fields":{"Nate":"x"}}]}}""", "no serialised member 'Nate'" },
         { "wrong value kind", """{"format":1,"root":{"id":0,"name":"R","components":[{"id":0,"type":"Test.KitchenSink","fields":{"Count":"three"}}]}}""", "R Test.KitchenSink.Count" },
