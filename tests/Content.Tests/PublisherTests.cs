@@ -23,16 +23,30 @@ public class PublisherTests
         Assert.Empty(Publisher.Publish(Options(t)));
 
         Assert.Equal(
-            ["Android/pkg_solby/3/font", "Android/pkg_solby/3/uiwindow/msgbox", "Android/pkg_solby/Dev/Version.txt", "Android/pkg_solby/Version.txt"],
+            ["Android/pkg_solby/3/font", "Android/pkg_solby/3/uiwindow/msgbox", "Android/pkg_solby/Dev/Version.txt"],
             Tree(t.Sub("oss")));
-        var list = JsonNode.Parse(File.ReadAllText(t.Sub("oss/Android/pkg_solby/Version.txt")))!;
+        var list = JsonNode.Parse(File.ReadAllText(t.Sub("oss/Android/pkg_solby/Dev/Version.txt")))!;
         Assert.Equal(3, (int)list["ResVersion"]!);
         Assert.Equal(2, (int)list["BasicVersion"]!);
         Assert.Equal(7, (int)list["PackageVersion"]!);
         // Invalid UTF-8 reads as U+FFFD, exactly as the app's check reads the downloaded file.
         Assert.Equal(IOTool.GenMD5("A\uFFFDB"), (string)list["FilePaths"]!["font"]!);
         Assert.Equal(IOTool.GenMD5("box"), (string)list["FilePaths"]!["uiwindow/msgbox"]!);
-        Assert.Equal(File.ReadAllText(t.Sub("oss/Android/pkg_solby/Version.txt")), File.ReadAllText(t.Sub("oss/Android/pkg_solby/Dev/Version.txt")));
+    }
+
+    [Fact]
+    public void A_test_publish_never_touches_the_production_list()
+    {
+        using var t = new TempDir();
+        t.File("pkg/font", "v1"u8.ToArray());
+        Assert.Empty(Publisher.Publish(Options(t, res: 1, test: false)));
+        var production = File.ReadAllText(t.Sub("oss/Android/pkg_solby/Version.txt"));
+        t.File("pkg/font", "v2"u8.ToArray());
+        Assert.Empty(Publisher.Publish(Options(t, res: 2, test: true)));
+
+        Assert.Equal(production, File.ReadAllText(t.Sub("oss/Android/pkg_solby/Version.txt")));
+        Assert.Equal(2, (int)JsonNode.Parse(File.ReadAllText(t.Sub("oss/Android/pkg_solby/Dev/Version.txt")))!["ResVersion"]!);
+        Assert.Contains("is not above the published 2", string.Join("\n", Publisher.Publish(Options(t, res: 2, test: true))));
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace FireRoom.BundleTool;
 
 /// <summary>
 /// Lays a built package out as an object-storage tree for a hot update:
-/// Android/{package folder}/{ResVersion}/{key} and the version list beside it (and under "Dev"
+/// Android/{package folder}/{ResVersion}/{key} and the version list beside it (under "Dev"
 /// for test builds). Sums are the app's own MD5 of each file read as text, so both sides agree.
 /// Nothing is written unless every check passes.
 /// </summary>
@@ -101,11 +101,8 @@ internal static partial class Publisher
             ["ResVersion"] = o.ResVersion,
         };
         var text = list.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-        WriteWhole(Path.Combine(brandDir, ListName), text);
-        if (o.TestBuild)
-        {
-            WriteWhole(Path.Combine(brandDir, "Dev", ListName), text);
-        }
+        // A test build's list goes under "Dev" only: production apps never see a test publish.
+        WriteWhole(o.TestBuild ? Path.Combine(brandDir, "Dev", ListName) : Path.Combine(brandDir, ListName), text);
         return [];
     }
 
