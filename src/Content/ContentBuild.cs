@@ -12,7 +12,7 @@ namespace FireRoom.Content;
 public static class ContentBuild
 {
     /// <summary>Every bundle by its path as the app requests it, with its entries.</summary>
-    public static IReadOnlyDictionary<string, IReadOnlyList<BundleEntry>> Plan(IEnumerable<LayoutSpec> layouts, string tablesDir)
+    public static IReadOnlyDictionary<string, IReadOnlyList<BundleEntry>> Plan(IEnumerable<LayoutDefinition> layouts, string tablesDir)
     {
         var plan = new SortedDictionary<string, List<BundleEntry>>(StringComparer.Ordinal);
 
@@ -70,7 +70,7 @@ public static class ContentBuild
     }
 
     /// <summary>Plain (not yet encrypted) bundle bytes by file path (lower-cased bundle path); throws <see cref="ContentBuildException"/> listing every problem.</summary>
-    public static IReadOnlyDictionary<string, byte[]> Build(IEnumerable<LayoutSpec> layouts, string tablesDir)
+    public static IReadOnlyDictionary<string, byte[]> Build(IEnumerable<LayoutDefinition> layouts, string tablesDir)
     {
         var problems = new List<ContentProblem>();
         var layoutList = layouts.ToList();
@@ -129,7 +129,7 @@ public static class ContentBuild
             .OfType<ContentProblem>();
 
     /// <summary>Characters of layout texts and table strings that the font cannot draw.</summary>
-    public static IEnumerable<ContentProblem> GlyphProblems(IEnumerable<LayoutSpec> layouts, string tablesDir, FontCoverage? font = null)
+    public static IEnumerable<ContentProblem> GlyphProblems(IEnumerable<LayoutDefinition> layouts, string tablesDir, FontCoverage? font = null)
     {
         font ??= FontCoverage.House;
         foreach (var l in layouts)

@@ -11,7 +11,7 @@ namespace FireRoom.Content;
 /// </summary>
 public static class ContentCheck
 {
-    public static IReadOnlyList<ContentProblem> Run(IEnumerable<LayoutSpec> layouts, string tablesDir, FontCoverage? font = null)
+    public static IReadOnlyList<ContentProblem> Run(IEnumerable<LayoutDefinition> layouts, string tablesDir, FontCoverage? font = null)
     {
         var list = layouts.ToList();
         var problems = new List<ContentProblem>();
@@ -38,7 +38,7 @@ public static class ContentCheck
     /// Every declared widget is in the layout's named-widget list (on its root) and the list gives
     /// the component kind the class asks for, on the object of that name.
     /// </summary>
-    public static IEnumerable<ContentProblem> WidgetProblems(LayoutSpec layout)
+    public static IEnumerable<ContentProblem> WidgetProblems(LayoutDefinition layout)
     {
         var root = layout.Result.Prototype;
         var list = root.GetComponent<UIComponet>();
@@ -99,7 +99,7 @@ public static class ContentCheck
         }
     }
 
-    private static IEnumerable<ContentProblem> DuplicateLayoutProblems(List<LayoutSpec> layouts) =>
+    private static IEnumerable<ContentProblem> DuplicateLayoutProblems(List<LayoutDefinition> layouts) =>
         layouts.GroupBy(l => (BundlePaths.FileOf(l.BundlePath), l.Name))
             .Where(g => g.Count() > 1)
             .Select(g => new ContentProblem(g.First().Source, g.Key.Name, $"is defined {g.Count()} times in bundle '{g.Key.Item1}'"));
@@ -109,7 +109,7 @@ public static class ContentCheck
     /// cool-down above 0. A button may go without a cool-down (it then takes every tap); a toggle
     /// without one would stay locked after its first action, since only the cool-down unlocks it.
     /// </summary>
-    public static IEnumerable<ContentProblem> CompanionProblems(LayoutSpec layout)
+    public static IEnumerable<ContentProblem> CompanionProblems(LayoutDefinition layout)
     {
         foreach (var o in Tree(layout.Result.Prototype))
         {

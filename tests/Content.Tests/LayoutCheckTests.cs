@@ -12,7 +12,7 @@ public class LayoutCheckTests
     private static readonly byte[] Key = "0123456789abcdef"u8.ToArray();
 
     /// <summary>A small panel whose build and declarations a test chooses.</summary>
-    internal sealed class Probe(Action<WidgetDeclarations> declare, Action<LayoutBuilder> build, string bundle = "UICtrl/Probe") : LayoutSpec
+    internal sealed class Probe(Action<WidgetDeclarations> declare, Action<LayoutBuilder> build, string bundle = "UICtrl/Probe") : LayoutDefinition
     {
         public override string Name => "Probe";
 

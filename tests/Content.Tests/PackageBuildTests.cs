@@ -54,7 +54,7 @@ public class PackageBuildTests
         var before = Snapshot();
 
         // The bundle file "uictrl/probe" takes the place of the folder that "uictrl/probe/inner" needs.
-        LayoutSpec[] layouts =
+        LayoutDefinition[] layouts =
         [
             .. AllLayouts.Create(),
             new LayoutCheckTests.Probe(_ => { }, b => b.Root.Label("A_Text", "甲"), "UICtrl/Probe"),

@@ -5,5 +5,5 @@ namespace FireRoom.BundleTool;
 /// <summary>The content the tool builds and checks.</summary>
 internal static class Catalog
 {
-    public static IReadOnlyList<LayoutSpec> Layouts => AllLayouts.List;
+    public static IReadOnlyList<LayoutDefinition> Layouts => AllLayouts.List;
 }

@@ -10,7 +10,7 @@ namespace FireRoom.BundleTool;
 /// </summary>
 internal static class PackageBuilder
 {
-    public static int Build(IEnumerable<LayoutSpec> layouts, string tablesDir, string outDir, byte[] key)
+    public static int Build(IEnumerable<LayoutDefinition> layouts, string tablesDir, string outDir, byte[] key)
     {
         var bundles = ContentBuild.Build(layouts, tablesDir);
         FileEncryptor.EncryptionKey = key;

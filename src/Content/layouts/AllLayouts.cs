@@ -3,10 +3,10 @@ namespace FireRoom.Content.Layouts;
 /// <summary>Every layout of the content; a new layout class is added here.</summary>
 public static class AllLayouts
 {
-    public static IReadOnlyList<LayoutSpec> List { get; } = Create();
+    public static IReadOnlyList<LayoutDefinition> List { get; } = Create();
 
     /// <summary>Fresh layout objects, each building its tree anew.</summary>
-    public static IReadOnlyList<LayoutSpec> Create() =>
+    public static IReadOnlyList<LayoutDefinition> Create() =>
     [
         new MsgBoxLayout(),
         new WaitingLayout(),

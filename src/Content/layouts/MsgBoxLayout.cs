@@ -5,7 +5,7 @@ using static FireRoom.Content.HouseStyle;
 namespace FireRoom.Content.Layouts;
 
 /// <summary>The app-wide message box: a modal shade, a text, and either OK and Cancel or a single OK.</summary>
-public sealed class MsgBoxLayout : LayoutSpec
+public sealed class MsgBoxLayout : LayoutDefinition
 {
     public const int Width = 880;
     public const int Height = 460;

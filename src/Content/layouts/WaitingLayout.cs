@@ -5,7 +5,7 @@ using static FireRoom.Content.HouseStyle;
 namespace FireRoom.Content.Layouts;
 
 /// <summary>The start-up loading screen: the app's title, a turning spinner and the latest progress text.</summary>
-public sealed class WaitingLayout : LayoutSpec
+public sealed class WaitingLayout : LayoutDefinition
 {
     public override string Name => "Waiting";
 

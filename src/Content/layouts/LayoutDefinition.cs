@@ -7,7 +7,7 @@ namespace FireRoom.Content.Layouts;
 /// One layout (window, panel, box, scene picture or template): where it goes, the named widgets
 /// its class looks up, and how it is built. Subclasses live one per file under layouts/.
 /// </summary>
-public abstract class LayoutSpec
+public abstract class LayoutDefinition
 {
     private LayoutResult? result;
     private Exception? failure;
