@@ -119,21 +119,7 @@ public sealed class ButtonAndToggleTests : IDisposable
 
     private static void WriteClickSound(AppFixture app)
     {
-        // One second of silence at 8 kHz, 16-bit mono.
-        var frames = 8000;
-        var wav = new byte[44 + (frames * 2)];
-        "RIFF"u8.CopyTo(wav);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(4), wav.Length - 8);
-        "WAVEfmt "u8.CopyTo(wav.AsSpan(8));
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(16), 16);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(20), 1);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(22), 1);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(24), 8000);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(28), 16000);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(32), 2);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(34), 16);
-        "data"u8.CopyTo(wav.AsSpan(36));
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(40), frames * 2);
+        var wav = SoundFiles.Wav(8000, 1, 8000);
         var bytes = new Platform.Assets.BundleWriter().AddAudio(UITools.ClickSound, ".wav", wav).ToBytes();
         File.WriteAllBytes(Path.Combine(IOTool.PackageDir, "precommon"), FileEncryptor.EncryptAssetBundle(bytes));
     }

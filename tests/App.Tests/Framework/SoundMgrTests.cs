@@ -27,32 +27,12 @@ public sealed class SoundMgrTests : IDisposable
         fx.Dispose();
     }
 
-    // A silent 8 kHz mono 16-bit WAV of the given length.
-    private static byte[] Wav(float seconds)
-    {
-        var frames = (int)(8000 * seconds);
-        var bytes = new byte[44 + (frames * 2)];
-        "RIFF"u8.CopyTo(bytes);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), bytes.Length - 8);
-        "WAVEfmt "u8.CopyTo(bytes.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(24), 8000);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(28), 16000);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(32), 2);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(34), 16);
-        "data"u8.CopyTo(bytes.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(40), frames * 2);
-        return bytes;
-    }
-
     private static void Write(string path, params (string Name, float Seconds)[] clips)
     {
         var writer = new BundleWriter();
         foreach (var (name, seconds) in clips)
         {
-            writer.AddAudio(name, ".wav", Wav(seconds));
+            writer.AddAudio(name, ".wav", SoundFiles.Wav(8000, 1, (int)(8000 * seconds)));
         }
 
         Directory.CreateDirectory(IOTool.PackageDir);

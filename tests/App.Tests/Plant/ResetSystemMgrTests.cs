@@ -42,31 +42,11 @@ public sealed class ResetSystemMgrTests : IDisposable
     private AudioSource Playing(string name)
     {
         AudioSource source = sound.Owner.AddComponent<AudioSource>();
-        source.Clip = AudioClip.FromBytes(name, SilentWav(1f));
+        source.Clip = AudioClip.FromBytes(name, SoundFiles.Wav(8000, 1, 8000));
         source.Loop = true;
         sound.SoundDynmaicList[name] = source;
         sound.Play(name);
         Assert.True(source.IsPlaying);
         return source;
-    }
-
-    // 8 kHz mono 16-bit PCM.
-    private static byte[] SilentWav(float seconds)
-    {
-        int frames = (int)(8000 * seconds);
-        var bytes = new byte[44 + (frames * 2)];
-        "RIFF"u8.CopyTo(bytes);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), bytes.Length - 8);
-        "WAVEfmt "u8.CopyTo(bytes.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(24), 8000);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(28), 16000);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(32), 2);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(34), 16);
-        "data"u8.CopyTo(bytes.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(40), frames * 2);
-        return bytes;
     }
 }

@@ -77,31 +77,12 @@ public class BundleTests
         Assert.Null(b.Load<TextAsset>(""));
     }
 
-    private static byte[] Wav(int frames)
-    {
-        var data = frames * 2;
-        var w = new byte[44 + data];
-        "RIFF"u8.CopyTo(w);
-        BitConverter.TryWriteBytes(w.AsSpan(4), 36 + data);
-        "WAVEfmt "u8.CopyTo(w.AsSpan(8));
-        BitConverter.TryWriteBytes(w.AsSpan(16), 16);
-        BitConverter.TryWriteBytes(w.AsSpan(20), (short)1);
-        BitConverter.TryWriteBytes(w.AsSpan(22), (short)1);
-        BitConverter.TryWriteBytes(w.AsSpan(24), 8000);
-        BitConverter.TryWriteBytes(w.AsSpan(28), 16000);
-        BitConverter.TryWriteBytes(w.AsSpan(32), (short)2);
-        BitConverter.TryWriteBytes(w.AsSpan(34), (short)16);
-        "data"u8.CopyTo(w.AsSpan(36));
-        BitConverter.TryWriteBytes(w.AsSpan(40), data);
-        return w;
-    }
-
     [Fact]
     public void Clips_and_fonts_are_made_from_their_entries_and_clips_are_freed_with_the_bundle()
     {
         _ = new Engine(new HeadlessBackend());
         var b = Bundle.Open(new BundleWriter()
-            .AddAudio("beep", ".wav", Wav(800))
+            .AddAudio("beep", ".wav", SoundFiles.Wav(8000, 1, 800))
             .AddFont("face", ".ttf", Backend.RepoFiles.CjkFont)
             .ToBytes());
         var clip = b.Load<Platform.Audio.AudioClip>("beep")!;

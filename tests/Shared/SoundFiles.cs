@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Platform.Tests.Backend;
+namespace TestSupport;
 
 /// <summary>Small sound files built in memory: real WAV data, Ogg headers with a chosen length.</summary>
 internal static class SoundFiles
