@@ -125,6 +125,15 @@ public sealed class LoggerTests : IDisposable
         Frame(2f);
         Assert.Contains("Info | Normal : kept\nError | IO : Failed with error info: ", Logger.Buffered(), StringComparison.Ordinal);
 
+        // Every later frame tries again, but the folder's failure is logged only once.
+        var once = Logger.Buffered();
+        for (int i = 0; i < 50; i++)
+        {
+            Frame(2f);
+        }
+
+        Assert.Equal(once, Logger.Buffered());
+
         File.Delete(Path.Combine(folder.Data, "Log"));
         Frame(0.01f);
 

@@ -20,6 +20,10 @@ public static class Logger
 
     private static float duration;
     private static bool writingThrough;
+
+    // The log file whose folder could not be made; later tries of it stay quiet, so a folder
+    // that stays unwritable costs one error line, not one per frame for the rest of the run.
+    private static string? failedPath;
     private static long lastTimestamp;
 
     /// <summary>Local wall clock used by Init; tests put a fixed time here.</summary>
@@ -111,6 +115,7 @@ public static class Logger
             log.Clear();
             duration = 0;
             writingThrough = false;
+            failedPath = null;
             UID = "";
             DATE = "";
             Clock = EngineClock;
@@ -168,8 +173,18 @@ public static class Logger
             return;
         }
 
-        if (!IOTool.CreateDir(path))
+        if (path == failedPath)
         {
+            if (!FolderMadeQuietly(path))
+            {
+                return;
+            }
+
+            failedPath = null;
+        }
+        else if (!IOTool.CreateDir(path))
+        {
+            failedPath = path;
             return;
         }
 
@@ -191,6 +206,19 @@ public static class Logger
             {
                 // The log file itself is unwritable; logging never throws to its caller.
             }
+        }
+    }
+
+    private static bool FolderMadeQuietly(string path)
+    {
+        try
+        {
+            _ = Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
         }
     }
 
