@@ -201,6 +201,17 @@ public partial class RectTransform
         Bump();
     }
 
+    /// <summary>Pins the rect to the parent's top-left corner at a position and size (pivot top-left).</summary>
+    public void PlaceAt(RectF r)
+    {
+        _anchorMin = Vector2.Zero;
+        _anchorMax = Vector2.Zero;
+        _pivot = Vector2.Zero;
+        _anchoredPosition = r.Min;
+        _sizeDelta = r.Size;
+        Bump();
+    }
+
     partial void OnHierarchyChanged() => Bump();
 
     internal static void Bump() => Interlocked.Increment(ref _geometryVersion);

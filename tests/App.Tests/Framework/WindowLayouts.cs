@@ -25,10 +25,7 @@ internal static class WindowLayouts
     {
         var obj = new SceneObject(name, parent);
         var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
+        rect.PlaceAt(new Platform.Rendering.RectF(position.X, position.Y, size.X, size.Y));
         if (typeof(T) == typeof(Button) || typeof(T) == typeof(Toggle))
         {
             obj.AddComponent<Image>();

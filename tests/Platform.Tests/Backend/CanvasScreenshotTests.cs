@@ -172,10 +172,7 @@ public sealed class CanvasScreenshotTests
     private static SceneObject Rect(SceneObject parent, string name, RectF r)
     {
         var o = new SceneObject(name, parent);
-        var rt = o.AddComponent<RectTransform>();
-        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
-        rt.AnchoredPosition = r.Min;
-        rt.SizeDelta = r.Size;
+        o.AddComponent<RectTransform>().PlaceAt(r);
         return o;
     }
 

@@ -44,12 +44,7 @@ public sealed class UiFixture : IDisposable
     public SceneObject Add(string name, SceneObject? parent, float x, float y, float w, float h)
     {
         var o = new SceneObject(name, parent ?? Canvas);
-        var rt = o.AddComponent<RectTransform>();
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.Zero;
-        rt.Pivot = Vector2.Zero;
-        rt.AnchoredPosition = new Vector2(x, y);
-        rt.SizeDelta = new Vector2(w, h);
+        o.AddComponent<RectTransform>().PlaceAt(new RectF(x, y, w, h));
         return o;
     }
 
