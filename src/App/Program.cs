@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Platform;
+using Platform.Rendering;
 using Platform.UI;
 
 namespace FireRoom;
@@ -92,20 +93,13 @@ internal static class Program
 
         if (screenshot != null)
         {
-            yield return WaitEndOfFrame.Instance;
-            var png = engine.Backend.CaptureScreenPng();
-            if (png == null)
+            yield return ScreenCapture.SaveAtEndOfFrame(screenshot, ok =>
             {
-                Console.Error.WriteLine("截图失败：没有可读的画面");
-            }
-            else
-            {
-                var full = Path.GetFullPath(screenshot);
-                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                var temp = full + ".tmp";
-                File.WriteAllBytes(temp, png);
-                File.Move(temp, full, true);
-            }
+                if (!ok)
+                {
+                    Console.Error.WriteLine("截图失败：没有可读的画面");
+                }
+            });
         }
 
         engine.Quit();
