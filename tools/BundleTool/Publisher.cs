@@ -102,7 +102,7 @@ internal static partial class Publisher
         };
         var text = list.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
         // A test build's list goes under "Dev" only: production apps never see a test publish.
-        WriteWhole(o.TestBuild ? Path.Combine(brandDir, "Dev", ListName) : Path.Combine(brandDir, ListName), text);
+        WholeFile.Write(o.TestBuild ? Path.Combine(brandDir, "Dev", ListName) : Path.Combine(brandDir, ListName), text);
         return [];
     }
 
@@ -138,13 +138,5 @@ internal static partial class Publisher
             }
         }
         return best;
-    }
-
-    private static void WriteWhole(string path, string text)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var tmp = path + ".tmp";
-        File.WriteAllText(tmp, text, new System.Text.UTF8Encoding(false));
-        File.Move(tmp, path, overwrite: true);
     }
 }

@@ -46,8 +46,7 @@ internal static class Shots
                     return 1;
                 }
                 var path = Path.Combine(outDir, layout.Name + ".png");
-                File.WriteAllBytes(path + ".tmp", png);
-                File.Move(path + ".tmp", path, overwrite: true);
+                WholeFile.Write(path, png);
                 Console.WriteLine("shots: " + path);
                 written++;
             }
