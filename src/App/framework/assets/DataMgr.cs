@@ -61,6 +61,9 @@ public sealed class DataMgr : Singleton<DataMgr>
     public static List<PointsData.PointItem>? Points =>
         Contents is { } contents && contents.TryGetValue(((int)RT.ContentType).ToString(CultureInfo.InvariantCulture), out var list) ? list : null;
 
+    /// <summary>Loads the progress cache; the user settings join here when their owner lands.</summary>
+    public void Init() => CacheDataMgr.Instance.Init();
+
     /// <summary>The record registered under the name, or null.</summary>
     public BasicData? Get(string? name)
     {

@@ -54,8 +54,8 @@ public sealed class Main : MonoSingleton<Main>
         SetLabel("TestShow Init");
         Engine.Current.KeepAcrossLoads(Owner);
 
-        // The package-version marker check joins here when the version manager lands, and the
-        // record cache's loading of the progress cache and user settings when their owners land.
+        // The package-version marker check joins here when the version manager lands.
+        DataMgr.Instance.Init();
         SetLabel("DataMgr Init");
         ModuleMgr.Instance.Init();
         SetLabel("ModuleMgr Init");

@@ -7,6 +7,8 @@ public sealed class ModuleMgr : Singleton<ModuleMgr>
     private static readonly (MODULE_ID Id, Type Type, Func<LogicModule> Create)[] ModuleTable =
     [
         (MODULE_ID.Login, typeof(LoginModule), () => new LoginModule()),
+        (MODULE_ID.Select, typeof(SelectModule), () => new SelectModule()),
+        (MODULE_ID.PointScene, typeof(PointSceneModule), () => new PointSceneModule()),
     ];
 
     private readonly Dictionary<MODULE_ID, Func<LogicModule>> _typeMap = new();

@@ -241,9 +241,8 @@ public static partial class RT
     public static void AddShowSubIndex()
     {
         ShowSubIndex = showSubIndex + 1;
-
-        // Recording the position in the progress cache and writing its file follow here once the
-        // cache manager exists (SetUpdatePointInfo with the new position, then SaveJson(false)).
+        CacheDataMgr.Instance.SetUpdatePointInfo((int)ContentType, (int)ModelType, pointItemIndex, showSubIndex);
+        CacheDataMgr.Instance.SaveJson(false);
     }
 
     // v < 0 → 0, past the end → the last position; an empty list gives -1 for v ≥ 0.
@@ -265,19 +264,9 @@ public static partial class RT
         return list[index];
     }
 
-    // The progress record of the point, as the cache manager registers it in the record cache.
-    private static CacheData.PointItem? FindCachePointItem()
-    {
-        CacheData.PointItem? found = null;
-        if (DataMgr.Instance.Get("CacheData") is CacheData cache
-            && cache.PointInfos.TryGetValue(((int)ContentType).ToString(CultureInfo.InvariantCulture), out var modes)
-            && modes.TryGetValue(((int)ModelType).ToString(CultureInfo.InvariantCulture), out CacheData.ModelItem? model))
-        {
-            model.PointItems.TryGetValue(pointItemIndex.ToString(CultureInfo.InvariantCulture), out found);
-        }
-
-        return found;
-    }
+    // The progress record of the point; the cache manager creates the whole cache on first use.
+    private static CacheData.PointItem? FindCachePointItem() =>
+        CacheDataMgr.Instance.GetCachePointItem((int)ContentType, (int)ModelType, pointItemIndex);
 
     private static void ResetCursor()
     {

@@ -1,0 +1,45 @@
+namespace FireRoom;
+
+/// <summary>Opens the question window (which then opens the scene background), ticks the field devices and cleans up the point on close.</summary>
+public sealed class PointSceneModule : LogicModule
+{
+    /// <summary>values = [MODULE_ID.PointScene, MODULE_TYPE.Activity].</summary>
+    public override void Open(object?[] values)
+    {
+        base.Open(values);
+        TrainingFlow.Arrived();
+
+        // The background follows from the question window's Open, so a control the background
+        // opens at once is never closed again by the question window's set-up.
+        EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.Answer);
+    }
+
+    public override void Close(object?[] values)
+    {
+        EventMgr.Instance.SendEvent(EVENT_ID.CloseWindow, WIN_ID.AnswerTip);
+        EventMgr.Instance.SendEvent(EVENT_ID.CloseWindow, WIN_ID.Ctrl);
+        EventMgr.Instance.SendEvent(EVENT_ID.CloseWindow, WIN_ID.Answer);
+        EventMgr.Instance.SendEvent(EVENT_ID.CloseWindow, WIN_ID.AnswerBG);
+        ClearControls();
+        AssetsMgrAsync.Instance.ClearCacheFilter("Ctrl");
+        AssetsMgrAsync.Instance.ClearCacheFilter("Answer");
+        AssetsMgrAsync.Instance.ClearCacheFilter("UIScene");
+        AssetsMgrAsync.Instance.ClearCacheFilter("Tools");
+        SoundMgr.Instance?.ClearCacheFilter();
+    }
+
+    public override void Update()
+    {
+        base.Update();
+        UpdateControls();
+    }
+
+    // The control registry joins here.
+    private static void ClearControls()
+    {
+    }
+
+    private static void UpdateControls()
+    {
+    }
+}
