@@ -4,6 +4,7 @@ using FireRoom.BundleTool;
 using FireRoom.Content;
 using FireRoom.Content.Layouts;
 using Platform.Assets;
+using Platform.Raylib;
 
 namespace Bench;
 
@@ -42,7 +43,7 @@ public class ContentReadBenchmarks
     public int ReadDecryptOpen()
     {
         var plain = FileEncryptor.DecryptAssetBundle(File.ReadAllBytes(file))!;
-        var bundle = Bundle.Open(plain);
+        var bundle = Bundle.Open(plain, RaylibDecoders.Instance);
         var n = 0;
         foreach (var kind in Enum.GetValues<AssetKind>())
         {

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using Platform.Headless;
+using Platform.Raylib;
 using Platform;
 using Platform.Text;
 
@@ -16,7 +18,7 @@ public class PlatformFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _backend = new HeadlessBackend();
+        _backend = new HeadlessBackend(RaylibDecoders.Instance);
         _engine = PlatformCanvas.Build(_backend, new Font(new RaylibGlyphRasterizer(PlatformCanvas.FontBytes()), "wqy"));
         _backend.Input.MousePosition = new System.Numerics.Vector2(800, 400);
         _engine.Step(10);

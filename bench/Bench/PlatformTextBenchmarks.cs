@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Platform.Raylib;
 using Platform.Text;
 
 namespace Bench;

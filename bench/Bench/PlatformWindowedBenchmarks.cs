@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Platform.Raylib;
 using Platform;
 using Platform.Input;
 using Platform.Rendering;
@@ -77,6 +78,10 @@ public class PlatformWindowedBenchmarks
         public float FrameDelta => _inner.FrameDelta;
 
         public bool IsHeadless => false;
+
+        public Platform.Audio.AudioDevice Audio => _inner.Audio;
+
+        public Platform.Assets.IAssetDecoders Decoders => _inner.Decoders;
 
         public IRenderer Renderer => _inner.Renderer;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using FireRoom;
+using Platform.Headless;
+using Platform.Raylib;
 using Platform;
 using Platform.UI;
 
@@ -25,7 +27,7 @@ internal static class StartupTiming
         IBackend backend;
         if (headless)
         {
-            backend = new HeadlessBackend();
+            backend = new HeadlessBackend(RaylibDecoders.Instance);
         }
         else if (RaylibBackend.TryOpen("startup timing", out var window, out var error))
         {

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Globalization;
+using Platform.Headless;
+using Platform.Raylib;
 using Platform;
 using Platform.Rendering;
 using Platform.UI;
@@ -42,7 +44,7 @@ internal static class Program
         IBackend backend;
         if (headless)
         {
-            backend = new HeadlessBackend();
+            backend = new HeadlessBackend(RaylibDecoders.Instance);
         }
         else if (RaylibBackend.TryOpen(WindowTitle, out var window, out var error))
         {

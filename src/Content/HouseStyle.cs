@@ -6,9 +6,9 @@ namespace FireRoom.Content;
 /// </summary>
 public static class HouseStyle
 {
-    // Reference canvas.
-    public const int CanvasWidth = 1624;
-    public const int CanvasHeight = 750;
+    // Reference canvas: the engine's design size.
+    public const int CanvasWidth = Platform.DesignSize.Width;
+    public const int CanvasHeight = Platform.DesignSize.Height;
 
     // Palette.
     public const uint Backdrop = 0x1E2A36FF;       // behind everything

@@ -1,6 +1,7 @@
 using FireRoom.Content.Art;
 using FireRoom.Content.Sounds;
 using Platform.Audio;
+using Platform.Raylib;
 using Platform.Rendering;
 
 namespace FireRoom.Content.Tests;
@@ -22,7 +23,7 @@ public class ArtAndSoundTests
     [InlineData("toggle_on", 44, 44)]
     public void Catalogue_sprites_draw_at_their_named_size(string name, int width, int height)
     {
-        var tex = PngCodec.Decode(SpriteArt.Draw(name), name);
+        var tex = RaylibDecoders.Instance.DecodePng(SpriteArt.Draw(name), name);
         Assert.Equal((width, height), (tex.Width, tex.Height));
         Assert.True(tex.Pixels.Where((_, i) => i % 4 == 3).Any(a => a > 0), $"{name} drew nothing");
     }
@@ -46,7 +47,7 @@ public class ArtAndSoundTests
     {
         static (int R, int G, int B) Centre(string colour)
         {
-            var t = PngCodec.Decode(SpriteArt.Draw(SpriteArt.Lamp(colour)));
+            var t = RaylibDecoders.Instance.DecodePng(SpriteArt.Draw(SpriteArt.Lamp(colour)));
             // A little below the centre, clear of the highlight.
             var i = ((((t.Height / 2) + 6) * t.Width) + (t.Width / 2)) * 4;
             return (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2]);

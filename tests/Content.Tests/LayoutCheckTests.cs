@@ -1,6 +1,8 @@
 using FireRoom.BundleTool;
 using FireRoom.Content.Art;
 using FireRoom.Content.Layouts;
+using Platform.Headless;
+using Platform.Raylib;
 using Platform;
 using Platform.Assets;
 using Platform.UI;
@@ -62,7 +64,7 @@ public class LayoutCheckTests
     [MemberData(nameof(Faults))]
     public void Check_finds_each_fault_naming_layout_widget_and_problem(string why, Action<LayoutBuilder> build, Action<WidgetDeclarations> declare, string expected)
     {
-        _ = new Engine(new HeadlessBackend());
+        _ = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
         using var t = new TempDir();
         var problems = ContentCheck.Run([new Probe(declare, build)], t.Sub("tables")).Select(p => p.ToString()).ToList();
         if (expected.Length == 0)
@@ -87,7 +89,7 @@ public class LayoutCheckTests
     [Fact]
     public void Inputs_scroll_views_and_grids_read_back_pointing_into_their_copy()
     {
-        _ = new Engine(new HeadlessBackend());
+        _ = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
         var probe = new Probe(
             w => w.Add<InputField>("Phone_Input").Add<ScrollRect>("List_Scroll"),
             b =>
@@ -104,7 +106,7 @@ public class LayoutCheckTests
             .AddImage(SpriteArt.Button("primary", 240, 80, ButtonFace.Highlighted), SpriteArt.Draw(SpriteArt.Button("primary", 240, 80, ButtonFace.Highlighted)))
             .AddImage(SpriteArt.Button("primary", 240, 80, ButtonFace.Pressed), SpriteArt.Draw(SpriteArt.Button("primary", 240, 80, ButtonFace.Pressed)))
             .AddImage(SpriteArt.Button("disabled", 240, 80), SpriteArt.Draw(SpriteArt.Button("disabled", 240, 80)))
-            .ToBytes());
+            .ToBytes(), RaylibDecoders.Instance);
         var copy = bundle.Load<Template>(probe.Name)!.Instantiate(null);
 
         var input = copy.FindChild("Phone_Input")!.GetComponent<InputField>()!;
@@ -139,7 +141,7 @@ public class LayoutCheckTests
     [Fact]
     public void Round_trip_every_shipped_layout_through_its_encrypted_bundle_and_find_its_widgets()
     {
-        _ = new Engine(new HeadlessBackend());
+        _ = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
         using var t = new TempDir();
         var pkg = t.Sub("package/Android");
         var layouts = AllLayouts.Create();
@@ -151,7 +153,7 @@ public class LayoutCheckTests
         foreach (var layout in layouts)
         {
             var plain = FileEncryptor.DecryptAssetBundle(File.ReadAllBytes(Path.Combine(pkg, BundlePaths.FileOf(layout.BundlePath))));
-            var template = Bundle.Open(plain!).Load<Template>(layout.Name);
+            var template = Bundle.Open(plain!, RaylibDecoders.Instance).Load<Template>(layout.Name);
             Assert.NotNull(template);
             var copy = template.Instantiate(parent);
             var named = copy.GetComponent<UIComponet>()!;

@@ -1,5 +1,6 @@
 using FireRoom.BundleTool;
 using FireRoom.Content.Layouts;
+using Platform.Raylib;
 using Platform;
 using Platform.Assets;
 using Platform.Rendering;
@@ -45,6 +46,8 @@ public class LayoutShotsTests
         public float FrameDelta => inner.FrameDelta;
         public bool IsHeadless => inner.IsHeadless;
         public IRenderer Renderer => inner.Renderer;
+        public Platform.Audio.AudioDevice Audio => inner.Audio;
+        public Platform.Assets.IAssetDecoders Decoders => inner.Decoders;
 
         public Platform.Input.InputState PollInput()
         {
@@ -72,12 +75,12 @@ public class LayoutShotsTests
             var engine = new Engine(new PointerAt(backend!, new(x, y)));
             engine.AddSystem(new UISystem());
             var layout = AllLayouts.Create().OfType<MsgBoxLayout>().Single();
-            var bundle = Bundle.Open(ContentBuild.Build([layout], "none")[BundlePaths.FileOf(layout.BundlePath)]);
+            var bundle = Bundle.Open(ContentBuild.Build([layout], "none")[BundlePaths.FileOf(layout.BundlePath)], RaylibDecoders.Instance);
 
             var png = Shots.Render(engine, bundle.Load<Template>(layout.Name)!);
 
             Assert.NotNull(png);
-            Near(HouseStyle.Primary, Pixel(PngCodec.Decode(png), x, y), "Ok_Btn face under the pointer");
+            Near(HouseStyle.Primary, Pixel(RaylibDecoders.Instance.DecodePng(png), x, y), "Ok_Btn face under the pointer");
         }
         finally
         {
@@ -96,7 +99,7 @@ public class LayoutShotsTests
         }
 
         // The box is centred on the canvas: OK left of the middle, Cancel right of it, on the box's face.
-        var box = PngCodec.Decode(File.ReadAllBytes(Path.Combine(dir, "MsgBox.png")));
+        var box = RaylibDecoders.Instance.DecodePng(File.ReadAllBytes(Path.Combine(dir, "MsgBox.png")));
         Assert.Equal((1624, 750), (box.Width, box.Height));
         const int left = (1624 - MsgBoxLayout.Width) / 2, top = (750 - MsgBoxLayout.Height) / 2;
         var buttonsTop = top + MsgBoxLayout.Height - HouseStyle.Margin - HouseStyle.ButtonHeight;
@@ -105,7 +108,7 @@ public class LayoutShotsTests
         Near(HouseStyle.PanelFace, Pixel(box, left + 20, top + 300), "box face");
         Assert.True(Pixel(box, 20, 20).R < 40, "the shade darkens what lies under the box");
 
-        var wait = PngCodec.Decode(File.ReadAllBytes(Path.Combine(dir, "Waiting.png")));
+        var wait = RaylibDecoders.Instance.DecodePng(File.ReadAllBytes(Path.Combine(dir, "Waiting.png")));
         Near(HouseStyle.Backdrop, Pixel(wait, 20, 20), "loading backdrop");
         var bright = 0;
         for (var y = 335; y < 450; y++)

@@ -3,6 +3,7 @@ using FireRoom.Content.Art;
 using FireRoom.Content.Layouts;
 using FireRoom.Content.Sounds;
 using Platform.Assets;
+using Platform.Raylib;
 
 namespace FireRoom.Content.Tests;
 
@@ -15,7 +16,7 @@ public class PackageBuildTests
         FileEncryptor.EncryptionKey = Key;
         var plain = FileEncryptor.DecryptAssetBundle(File.ReadAllBytes(Path.Combine(packageDir, BundlePaths.FileOf(bundlePath))));
         Assert.NotNull(plain);
-        return Bundle.Open(plain);
+        return Bundle.Open(plain, RaylibDecoders.Instance);
     }
 
     [Fact]

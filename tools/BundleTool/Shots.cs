@@ -1,5 +1,6 @@
 using FireRoom.Content;
 using FireRoom.Content.Layouts;
+using Platform.Raylib;
 using Platform;
 using Platform.Assets;
 using Platform.Rendering;
@@ -29,13 +30,13 @@ internal static class Shots
         {
             var engine = new Engine(backend);
             engine.AddSystem(new UISystem());
-            var fontBundle = Bundle.Open(plain[BundlePaths.FileOf(BundlePaths.Font)]);
+            var fontBundle = Bundle.Open(plain[BundlePaths.FileOf(BundlePaths.Font)], backend.Decoders);
             UIText.DefaultFont = fontBundle.Load<Font>(HouseStyle.FontName);
             Directory.CreateDirectory(outDir);
             var written = 0;
             foreach (var layout in layouts)
             {
-                var bundle = Bundle.Open(plain[BundlePaths.FileOf(layout.BundlePath)]);
+                var bundle = Bundle.Open(plain[BundlePaths.FileOf(layout.BundlePath)], backend.Decoders);
                 var template = bundle.Load<Template>(layout.Name)
                     ?? throw new InvalidOperationException($"{layout.Name} is missing from {layout.BundlePath}");
                 var png = Render(engine, template);

@@ -87,7 +87,7 @@ public sealed class LayoutBuilder
         {
             throw new ArgumentException($"{where}: sprite '{name}' is not in the art catalogue");
         }
-        return SpriteCache.GetOrAdd(name, n => Platform.Rendering.Sprite.FromTexture(PngCodec.Decode(SpriteArt.Draw(n), n), n));
+        return SpriteCache.GetOrAdd(name, n => Platform.Rendering.Sprite.FromTexture(ArtPixels.Decode(SpriteArt.Draw(n), n), n));
     }
 
     internal void Register(string name, Node node, Component component)

@@ -14,11 +14,13 @@ public sealed class Bundle
 {
     private readonly Dictionary<(AssetKind Kind, string Name), ZipArchiveEntry> entries = [];
     private readonly Dictionary<(Type Type, string Name), object> loaded = [];
+    private readonly IAssetDecoders? decoders;
     private ZipArchive? archive;
 
-    private Bundle(ZipArchive archive)
+    private Bundle(ZipArchive archive, IAssetDecoders? decoders)
     {
         this.archive = archive;
+        this.decoders = decoders;
     }
 
     /// <summary>True once <see cref="Unload"/> ran; nothing loads afterwards.</summary>
@@ -28,8 +30,12 @@ public sealed class Bundle
     public IEnumerable<string> AssetNames(AssetKind kind) =>
         entries.Keys.Where(k => k.Kind == kind).Select(k => k.Name);
 
-    /// <summary>Opens bundle bytes; throws <see cref="InvalidDataException"/> for anything that is not a well-formed bundle.</summary>
-    public static Bundle Open(byte[] bytes)
+    /// <summary>
+    /// Opens bundle bytes; throws <see cref="InvalidDataException"/> for anything that is not a well-formed bundle.
+    /// Pictures and fonts are made with <paramref name="decoders"/> (the engine's: <c>Backend.Decoders</c>);
+    /// without them only their bytes load.
+    /// </summary>
+    public static Bundle Open(byte[] bytes, IAssetDecoders? decoders = null)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         ZipArchive zip;
@@ -42,7 +48,7 @@ public sealed class Bundle
             throw new InvalidDataException("not a bundle: " + e.Message, e);
         }
 
-        var bundle = new Bundle(zip);
+        var bundle = new Bundle(zip, decoders);
         try
         {
             foreach (var entry in zip.Entries)
@@ -156,7 +162,7 @@ public sealed class Bundle
         if (type == typeof(Texture2D))
         {
             var png = Load<ImageAsset>(name);
-            return png is null ? null : PngCodec.Decode(png.Bytes, name);
+            return png is null ? null : Decoders.DecodePng(png.Bytes, name);
         }
         if (type == typeof(Sprite))
         {
@@ -171,7 +177,7 @@ public sealed class Bundle
         if (type == typeof(Font))
         {
             var face = Load<FontAsset>(name);
-            return face is null ? null : new Font(new RaylibGlyphRasterizer(face.Bytes), name);
+            return face is null ? null : new Font(Decoders.CreateRasterizer(face.Bytes), name);
         }
         var kind = KindOf(type);
         if (kind is null || !entries.TryGetValue((kind.Value, name), out var entry))
@@ -190,6 +196,9 @@ public sealed class Bundle
             _ => null,
         };
     }
+
+    private IAssetDecoders Decoders =>
+        decoders ?? throw new InvalidOperationException("this bundle was opened without picture and font decoders");
 
     private static AssetKind? KindOf(Type type)
     {

@@ -46,8 +46,8 @@ public sealed class AudioClip : IAsset
     /// <summary>Device-owned decoded sound.</summary>
     internal object? Native { get; set; }
 
-    /// <summary>Tells the device to release what it decoded from this clip.</summary>
-    internal static event Action<AudioClip>? ClipFreed;
+    /// <summary>Tells the devices that played it to release what they decoded from it.</summary>
+    internal event Action<AudioClip>? Freed;
 
     /// <summary>Reads a WAV or Ogg Vorbis file; throws <see cref="InvalidDataException"/> for anything else or a broken header.</summary>
     public static AudioClip FromBytes(string name, byte[] data)
@@ -75,7 +75,7 @@ public sealed class AudioClip : IAsset
         }
 
         IsFreed = true;
-        ClipFreed?.Invoke(this);
+        Freed?.Invoke(this);
     }
 
     private static AudioClip ReadWav(string name, byte[] d)

@@ -42,7 +42,7 @@ public sealed class AudioSource : Component
     [Serialize]
     public bool Loop { get; set; }
 
-    public bool IsPlaying => _voice != null && _voiceDevice == AudioDevice.Current && _voice.IsPlaying;
+    public bool IsPlaying => _voice != null && _voiceDevice is { IsClosed: false } && _voiceDevice == Engine?.Backend.Audio && _voice.IsPlaying;
 
     public void Play()
     {
@@ -52,7 +52,12 @@ public sealed class AudioSource : Component
             return;
         }
 
-        var device = AudioDevice.Current;
+        var device = Engine?.Backend.Audio;
+        if (device == null || device.IsClosed)
+        {
+            return;
+        }
+
         if (_voice == null || _voiceDevice != device || _voice.Loop != Loop || _voice.Clip != _clip)
         {
             ReleaseVoice();
@@ -72,14 +77,14 @@ public sealed class AudioSource : Component
             return;
         }
 
-        if (_voiceDevice != AudioDevice.Current || _voice.Clip.IsFreed)
+        if (_voiceDevice is not { IsClosed: false } || _voiceDevice != Engine?.Backend.Audio || _voice.Clip.IsFreed)
         {
             // The device closed or the clip was unloaded under us.
             ReleaseVoice();
             return;
         }
 
-        _voice.Update(Engine.HasCurrent ? Engine.Current.Time.Delta : 0f);
+        _voice.Update(Engine?.Time.Delta ?? 0f);
     }
 
     protected internal override void OnDisable() => Stop();
@@ -88,7 +93,7 @@ public sealed class AudioSource : Component
 
     private void ReleaseVoice()
     {
-        if (_voice != null && _voiceDevice == AudioDevice.Current)
+        if (_voice != null && _voiceDevice is { IsClosed: false })
         {
             _voice.Dispose();
         }

@@ -56,6 +56,9 @@ public abstract class Component
 
     public RectTransform? Rect => Owner.Rect;
 
+    /// <summary>The engine running this component's scene; null outside every scene (prototypes).</summary>
+    public Engine? Engine => Owner?.Scene?.Engine;
+
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 
     protected internal virtual void Awake()

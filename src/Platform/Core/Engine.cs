@@ -42,8 +42,8 @@ public sealed class Engine
         Time = new FrameTime { Simulated = backend.IsHeadless };
         Tasks = new TaskRunner(this);
         Scenes = new SceneLoader(this);
-        KeptScene = new Scene("KeptAcrossLoads");
-        ActiveScene = new Scene("Start");
+        KeptScene = new Scene(this, "KeptAcrossLoads");
+        ActiveScene = new Scene(this, "Start");
         MakeCurrent();
     }
 
@@ -329,7 +329,7 @@ public sealed class Engine
         }
 
         old.IsLoaded = false;
-        ActiveScene = new Scene(name);
+        ActiveScene = new Scene(this, name);
         if (build != null)
         {
             CallbackGuard.Run(() => build(ActiveScene), $"build scene '{name}'");

@@ -1,10 +1,15 @@
 using System.Numerics;
+using Platform.Assets;
+using Platform.Audio;
 using Platform.Input;
 using Platform.Rendering;
 
 namespace Platform;
 
-/// <summary>The window, or its headless stand-in: input in, drawing out.</summary>
+/// <summary>
+/// The window, or its headless stand-in: input in, drawing out. It also owns the native services
+/// the engine reaches through it: the sound output and the decoders for pictures and fonts.
+/// </summary>
 public interface IBackend
 {
     /// <summary>Drawable size in pixels.</summary>
@@ -18,6 +23,12 @@ public interface IBackend
     bool IsHeadless { get; }
 
     IRenderer Renderer { get; }
+
+    /// <summary>Where sounds go; silent when there is no output (and after shutdown).</summary>
+    AudioDevice Audio { get; }
+
+    /// <summary>Turns PNG and font bytes from bundles into textures and glyph sources.</summary>
+    IAssetDecoders Decoders { get; }
 
     /// <summary>Reads this frame's input.</summary>
     InputState PollInput();
@@ -34,42 +45,4 @@ public interface IBackend
     void SetClipboard(string text);
 
     void Shutdown();
-}
-
-/// <summary>No window, no GPU: the normal way to test. Input is set by the test before each step.</summary>
-public sealed class HeadlessBackend : IBackend
-{
-    private readonly NullRenderer _renderer = new();
-    private string _clipboard = "";
-
-    public Vector2 ScreenSize { get; set; } = new(1624, 750);
-
-    public bool CloseRequested { get; set; }
-
-    public float FrameDelta { get; set; } = 1f / 60f;
-
-    public bool IsHeadless => true;
-
-    public IRenderer Renderer => _renderer;
-
-    public NullRenderer NullRenderer => _renderer;
-
-    public InputState Input { get; } = new();
-
-    /// <summary>Input for the next frame; its edges clear after that frame.</summary>
-    public InputState PollInput() => Input;
-
-    public void BeginDraw() => _renderer.Reset();
-
-    public void EndDraw() => Input.ClearEdges();
-
-    public byte[]? CaptureScreenPng() => null;
-
-    public string GetClipboard() => _clipboard;
-
-    public void SetClipboard(string text) => _clipboard = text;
-
-    public void Shutdown()
-    {
-    }
 }

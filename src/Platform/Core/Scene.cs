@@ -3,12 +3,16 @@ namespace Platform;
 /// <summary>A loaded scene: an ordered list of root objects.</summary>
 public sealed class Scene
 {
-    internal Scene(string name)
+    internal Scene(Engine engine, string name)
     {
+        Engine = engine;
         Name = name;
     }
 
     public string Name { get; }
+
+    /// <summary>The engine that runs this scene.</summary>
+    public Engine Engine { get; }
 
     public bool IsLoaded { get; internal set; } = true;
 

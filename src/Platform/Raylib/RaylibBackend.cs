@@ -1,19 +1,18 @@
 using System.Numerics;
 using System.Text;
+using Platform.Assets;
 using Platform.Audio;
+using Platform.Headless;
 using Platform.Input;
 using Platform.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Platform;
+namespace Platform.Raylib;
 
 /// <summary>A raylib window: input in, quads out, the frame read back for capture.</summary>
 public sealed class RaylibBackend : IBackend
 {
-    public const int DefaultWidth = 1624;
-    public const int DefaultHeight = 750;
-
     private static readonly (Key Key, KeyboardKey Raylib, bool Repeats)[] KeyMap =
     {
         (Key.Escape, KeyboardKey.Escape, false),
@@ -41,16 +40,19 @@ public sealed class RaylibBackend : IBackend
     private readonly StringBuilder _typed = new();
     private bool _shut;
 
-    private RaylibBackend(RaylibRenderer renderer)
+    private AudioDevice _audio;
+
+    private RaylibBackend(RaylibRenderer renderer, AudioDevice audio)
     {
         _renderer = renderer;
+        _audio = audio;
     }
 
     /// <summary>
     /// Opens the window (resizable, 60 frames a second, no exit key) and the audio device, which
     /// falls back to the silent one. Throws when no display can be opened.
     /// </summary>
-    public static RaylibBackend Open(string title, int width = DefaultWidth, int height = DefaultHeight, bool audio = true)
+    public static RaylibBackend Open(string title, int width = DesignSize.Width, int height = DesignSize.Height, bool audio = true)
     {
         if (!TryOpen(title, out var backend, out string? error, width, height, audio))
         {
@@ -60,7 +62,7 @@ public sealed class RaylibBackend : IBackend
         return backend!;
     }
 
-    public static bool TryOpen(string title, out RaylibBackend? backend, out string? error, int width = DefaultWidth, int height = DefaultHeight, bool audio = true)
+    public static bool TryOpen(string title, out RaylibBackend? backend, out string? error, int width = DesignSize.Width, int height = DesignSize.Height, bool audio = true)
     {
         backend = null;
         if (OperatingSystem.IsLinux()
@@ -89,12 +91,8 @@ public sealed class RaylibBackend : IBackend
 
         RL.SetTargetFPS(60);
         RL.SetExitKey(KeyboardKey.Null);
-        if (audio)
-        {
-            AudioDevice.OpenDefault();
-        }
-
-        backend = new RaylibBackend(new RaylibRenderer());
+        AudioDevice device = (audio ? RaylibAudioDevice.TryOpen() : null) ?? (AudioDevice)new SilentAudioDevice();
+        backend = new RaylibBackend(new RaylibRenderer(), device);
         error = null;
         return true;
     }
@@ -110,6 +108,10 @@ public sealed class RaylibBackend : IBackend
     public IRenderer Renderer => _renderer;
 
     public RaylibRenderer RaylibRenderer => _renderer;
+
+    public AudioDevice Audio => _audio;
+
+    public IAssetDecoders Decoders => RaylibDecoders.Instance;
 
     public string Title
     {
@@ -207,7 +209,9 @@ public sealed class RaylibBackend : IBackend
         }
 
         _shut = true;
-        AudioDevice.Close();
+        var audio = _audio;
+        _audio = new SilentAudioDevice();
+        audio.Close();
         _renderer.Dispose();
         RL.CloseWindow();
         Interlocked.Exchange(ref _windows, 0);

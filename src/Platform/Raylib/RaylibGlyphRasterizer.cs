@@ -1,7 +1,8 @@
+using Platform.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Platform.Text;
+namespace Platform.Raylib;
 
 /// <summary>
 /// Glyphs of one TTF/OTF font, rasterised on the CPU by raylib's stb_truetype (no window needed).

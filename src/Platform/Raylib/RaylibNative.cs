@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Platform;
+namespace Platform.Raylib;
 
 /// <summary>One-time set-up before any raylib call: its info lines would go to the app's console.</summary>
 internal static class RaylibNative

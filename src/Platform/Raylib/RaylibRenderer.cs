@@ -5,7 +5,7 @@ using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using Texture2D = Platform.Rendering.Texture2D;
 
-namespace Platform;
+namespace Platform.Raylib;
 
 /// <summary>
 /// Draws quads through rlgl in screen pixels. Textures go to the GPU on first draw and again
@@ -81,7 +81,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public RaylibRenderer()
     {
-        Texture2D.TextureFreed += OnTextureFreed;
         _shader = RL.LoadShaderFromMemory(VertexShader, FragmentShader);
         _multi = RL.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
         if (_multi)
@@ -214,7 +213,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         _disposed = true;
-        Texture2D.TextureFreed -= OnTextureFreed;
         CloseBatch();
         lock (_live)
         {
@@ -411,6 +409,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.SetTextureWrap(handle, TextureWrap.Clamp);
         gpu = new GpuTexture(this, texture, id, texture.Version);
         texture.Native = gpu;
+        texture.Freed += OnTextureFreed;
         lock (_live)
         {
             _live.Add(gpu);
@@ -435,6 +434,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void OnTextureFreed(Texture2D texture)
     {
+        texture.Freed -= OnTextureFreed;
         if (texture.Native is GpuTexture gpu && gpu.Owner == this && !gpu.Unloaded)
         {
             // Freeing may happen off the main thread; GL calls wait for the next frame.

@@ -1,13 +1,11 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace Platform.Rendering;
 
 /// <summary>
-/// PNG to <see cref="Texture2D"/> and back, on the CPU (headless-safe). Decoding uses raylib's
-/// image loader; encoding is plain .NET so it needs nothing native.
+/// <see cref="Texture2D"/> to PNG, in plain .NET so it needs nothing native. Decoding is the
+/// backend's (<see cref="Assets.IAssetDecoders"/>).
 /// </summary>
 public static class PngCodec
 {
@@ -15,55 +13,6 @@ public static class PngCodec
     private static readonly uint[] CrcTable = BuildCrcTable();
 
     public static bool IsPng(ReadOnlySpan<byte> data) => data.Length >= 8 && data[..8].SequenceEqual(Signature);
-
-    /// <summary>Decodes any PNG colour type and bit depth to RGBA8; throws <see cref="InvalidDataException"/> on bad data.</summary>
-    public static unsafe Texture2D Decode(byte[] png, string name = "")
-    {
-        ArgumentNullException.ThrowIfNull(png);
-        if (!IsPng(png))
-        {
-            throw new InvalidDataException($"'{name}' is not a PNG");
-        }
-
-        RaylibNative.Init();
-        Image image;
-        fixed (byte* data = png)
-        {
-            sbyte* ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
-            image = RL.LoadImageFromMemory(ext, data, png.Length);
-        }
-
-        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
-        {
-            if (image.Data != null)
-            {
-                RL.UnloadImage(image);
-            }
-
-            throw new InvalidDataException($"PNG '{name}' could not be decoded");
-        }
-
-        try
-        {
-            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
-            {
-                RL.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-            }
-
-            if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Data == null)
-            {
-                throw new InvalidDataException($"PNG '{name}' has an unsupported pixel format");
-            }
-
-            var rgba = new byte[checked(image.Width * image.Height * 4)];
-            new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba);
-            return new Texture2D(image.Width, image.Height, rgba, name);
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
-    }
 
     public static byte[] Encode(Texture2D texture, bool keepAlpha = true)
     {

@@ -50,9 +50,9 @@ public sealed class Texture2D : IAsset
         }
 
         IsFreed = true;
-        TextureFreed?.Invoke(this);
+        Freed?.Invoke(this);
     }
 
-    /// <summary>The backend listens to release GPU memory.</summary>
-    public static event Action<Texture2D>? TextureFreed;
+    /// <summary>The renderer that uploaded it listens, to release the GPU copy.</summary>
+    internal event Action<Texture2D>? Freed;
 }

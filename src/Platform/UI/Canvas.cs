@@ -8,9 +8,7 @@ namespace Platform.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public static readonly Vector2 DefaultReferenceSize = new(1624, 750);
-
-    private Vector2 _referenceSize = DefaultReferenceSize;
+    private Vector2 _referenceSize = DesignSize.Vector;
 
     [Serialize]
     public Vector2 ReferenceSize
@@ -61,7 +59,7 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The current drawable size of the engine's backend.</summary>
-    public static Vector2 ScreenSize => Engine.HasCurrent ? Engine.Current.Backend.ScreenSize : DefaultReferenceSize;
+    public static Vector2 ScreenSize => Engine.HasCurrent ? Engine.Current.Backend.ScreenSize : DesignSize.Vector;
 
     protected internal override void Awake()
     {

@@ -228,7 +228,7 @@ public partial class RectTransform
     private Vector2 ParentSize()
     {
         var parent = ParentRect;
-        return parent != null ? parent.Rect.Size : Canvas.DefaultReferenceSize;
+        return parent != null ? parent.Rect.Size : DesignSize.Vector;
     }
 
     // A canvas at the top of a UI tree is its reference rectangle; a canvas inside another one is a plain rect.
@@ -281,7 +281,7 @@ public partial class RectTransform
         else
         {
             // A rect with no rect above it lays out against a canvas of the default size.
-            parentRect = new RectF(0, 0, Canvas.DefaultReferenceSize.X, Canvas.DefaultReferenceSize.Y);
+            parentRect = new RectF(0, 0, DesignSize.Vector.X, DesignSize.Vector.Y);
             parentToCanvas = Matrix3x2.Identity;
         }
 

@@ -560,7 +560,7 @@ public sealed class UISystem : IEngineSystem
             return canvas.ScreenToCanvas(pos, screen);
         }
 
-        var (scale, offset) = Canvas.Fit(Canvas.DefaultReferenceSize, screen);
+        var (scale, offset) = Canvas.Fit(DesignSize.Vector, screen);
         return (pos - offset) / scale;
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Platform.Raylib;
 using Platform;
 using Platform.Rendering;
 using Platform.UI;
@@ -94,7 +95,7 @@ public sealed class AppScreenshotTests
             var loading = Capture(app)!;
             Save("loading.png", loading);
             var screen = UIWinMgr.Instance!.GetWindow<WaitingUIWindow>(WIN_ID.Waiting)!;
-            var shot = PngCodec.Decode(loading);
+            var shot = RaylibDecoders.Instance.DecodePng(loading);
             Assert.True(Ink(shot, screen.Get<Text>("ShowText")!.Rect!) > 100, "the progress text drew no ink");
             Assert.True(Ink(shot, screen.Get<RectTransform>("Loading")!) > 50, "the spinner drew no ink");
 
@@ -104,7 +105,7 @@ public sealed class AppScreenshotTests
             var boxPng = Capture(app)!;
             Save("msgbox.png", boxPng);
             var box = UIWinMgr.Instance.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox)!;
-            shot = PngCodec.Decode(boxPng);
+            shot = RaylibDecoders.Instance.DecodePng(boxPng);
             Assert.True(Ink(shot, box.Get<Text>("Content_Text")!.Rect!) > 100, "the message drew no ink");
             foreach (var name in new[] { "Ok_Btn", "Cancel_Btn" })
             {

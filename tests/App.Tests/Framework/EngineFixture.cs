@@ -1,3 +1,5 @@
+using Platform.Headless;
+using Platform.Raylib;
 using Platform;
 
 namespace FireRoom.Tests;
@@ -9,7 +11,7 @@ public sealed class EngineFixture : IDisposable
     {
         Folder = new AppFolder();
         ForgetManagers();
-        Backend = new HeadlessBackend();
+        Backend = new HeadlessBackend(RaylibDecoders.Instance);
         Engine = new Engine(Backend);
     }
 

@@ -1,6 +1,8 @@
 using System.IO.Compression;
 using System.Text;
 using Platform.Assets;
+using Platform.Headless;
+using Platform.Raylib;
 using Platform.Rendering;
 
 namespace Platform.Tests.Assets;
@@ -39,7 +41,7 @@ public class BundleTests
     [MemberData(nameof(BadBundles))]
     public void Open_refuses_bad_data_with_one_exception_kind(string why, byte[] bytes)
     {
-        var e = Assert.Throws<InvalidDataException>(() => Bundle.Open(bytes));
+        var e = Assert.Throws<InvalidDataException>(() => Bundle.Open(bytes, RaylibDecoders.Instance));
         Assert.False(string.IsNullOrEmpty(e.Message), why);
     }
 
@@ -52,7 +54,7 @@ public class BundleTests
             .AddAudio("click", ".wav", [1, 2, 3])
             .AddFont("face", ".ttf", [9, 9])
             .ToBytes();
-        var b = Bundle.Open(bytes);
+        var b = Bundle.Open(bytes, RaylibDecoders.Instance);
 
         var table = b.Load<TextAsset>("Table")!;
         Assert.Equal("{\"中\":1}", table.Text);
@@ -80,11 +82,11 @@ public class BundleTests
     [Fact]
     public void Clips_and_fonts_are_made_from_their_entries_and_clips_are_freed_with_the_bundle()
     {
-        _ = new Engine(new HeadlessBackend());
+        _ = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
         var b = Bundle.Open(new BundleWriter()
             .AddAudio("beep", ".wav", SoundFiles.Wav(8000, 1, 800))
             .AddFont("face", ".ttf", Backend.RepoFiles.CjkFont)
-            .ToBytes());
+            .ToBytes(), RaylibDecoders.Instance);
         var clip = b.Load<Platform.Audio.AudioClip>("beep")!;
         Assert.Equal(0.1f, clip.Length, 3);
         var font = b.Load<Platform.Text.Font>("face")!;
@@ -100,17 +102,17 @@ public class BundleTests
     [Fact]
     public void A_damaged_png_entry_fails_on_load_not_silently()
     {
-        var b = Bundle.Open(new BundleWriter().AddImage("bad", [1, 2, 3, 4]).ToBytes());
+        var b = Bundle.Open(new BundleWriter().AddImage("bad", [1, 2, 3, 4]).ToBytes(), RaylibDecoders.Instance);
         Assert.Throws<InvalidDataException>(() => b.Load<Texture2D>("bad"));
     }
 
     [Fact]
     public void Unload_with_objects_frees_textures_only_after_the_frames_destroys()
     {
-        var engine = new Engine(new HeadlessBackend());
-        var b = Bundle.Open(new BundleWriter().AddImage("lamp", AssetFixtures.Png).AddText("t", ".txt", [65]).ToBytes());
+        var engine = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
+        var b = Bundle.Open(new BundleWriter().AddImage("lamp", AssetFixtures.Png).AddText("t", ".txt", [65]).ToBytes(), RaylibDecoders.Instance);
         var tex = b.Load<Texture2D>("lamp")!;
-        var keptTex = Bundle.Open(new BundleWriter().AddImage("lamp", AssetFixtures.Png).ToBytes()).Load<Texture2D>("lamp")!;
+        var keptTex = Bundle.Open(new BundleWriter().AddImage("lamp", AssetFixtures.Png).ToBytes(), RaylibDecoders.Instance).Load<Texture2D>("lamp")!;
 
         var freedDuringDestroy = true;
         var probe = new SceneObject("probe");
@@ -131,8 +133,8 @@ public class BundleTests
     [Fact]
     public void Unload_without_objects_keeps_what_was_taken()
     {
-        _ = new Engine(new HeadlessBackend());
-        var b = Bundle.Open(new BundleWriter().AddImage("lamp", AssetFixtures.Png).ToBytes());
+        _ = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
+        var b = Bundle.Open(new BundleWriter().AddImage("lamp", AssetFixtures.Png).ToBytes(), RaylibDecoders.Instance);
         var tex = b.Load<Texture2D>("lamp")!;
         b.Unload(unloadAllLoadedObjects: false);
         Engine.Current.Step();

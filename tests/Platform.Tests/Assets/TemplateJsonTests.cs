@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text;
 using Platform.Assets;
+using Platform.Headless;
+using Platform.Raylib;
 using Platform.Rendering;
 
 namespace Platform.Tests.Assets;
@@ -111,7 +113,7 @@ public class TemplateJsonTests
     [Fact]
     public void Instantiated_copy_points_into_itself_and_wakes()
     {
-        _ = new Engine(new HeadlessBackend());
+        _ = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
         var t = RoundTrip(BuildTree());
         var parent = new SceneObject("Layer");
         var copy = t.Instantiate(parent);
@@ -154,7 +156,7 @@ public class TemplateJsonTests
     [Fact]
     public void Write_refuses_what_cannot_come_back()
     {
-        _ = new Engine(new HeadlessBackend());
+        _ = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
         var outside = new SceneObject("Elsewhere");
         var root = SceneObject.CreatePrototype("R");
         root.AddComponent<KitchenSink>().Buddy = outside;
@@ -174,7 +176,7 @@ public class TemplateJsonTests
         var bundle = Bundle.Open(new BundleWriter()
             .AddTemplate("Win", TemplateJson.Write(root))
             .AddImage("lamp", AssetFixtures.Png)
-            .ToBytes());
+            .ToBytes(), RaylibDecoders.Instance);
         var t = bundle.Load<Template>("Win")!;
         Assert.Same(bundle.Load<Sprite>("lamp"), t.Prototype.GetComponent<KitchenSink>()!.Face);
         Assert.Same(t, bundle.Load<Template>("Win"));

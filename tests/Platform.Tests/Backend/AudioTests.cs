@@ -1,16 +1,17 @@
 using Platform.Audio;
+using Platform.Headless;
+using Platform.Raylib;
 
 namespace Platform.Tests.Backend;
 
 public sealed class AudioTests
 {
-    private readonly Engine _engine = new(new HeadlessBackend());
+    private readonly Engine _engine = new(new HeadlessBackend(RaylibDecoders.Instance));
     private readonly List<string> _errors = new();
 
     public AudioTests()
     {
         CallbackGuard.Sink = (ctx, ex) => _errors.Add($"{ctx}: {ex.Message}");
-        AudioDevice.Close();
     }
 
     public static TheoryData<string, byte[], AudioFormat, int, int, float> Clips => new()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Raylib;
 using Platform.Rendering;
 using Platform.Text;
 using Platform.UI;
@@ -36,7 +37,7 @@ public sealed class CanvasScreenshotTests
         var png = _window.Run(() => RenderCanvas(_window.Backend));
         Assert.NotNull(png);
         SaveWhole(Path.Combine(RepoFiles.Root, "artifacts", "screenshots", "platform.png"), png);
-        var shot = PngCodec.Decode(png);
+        var shot = RaylibDecoders.Instance.DecodePng(png);
         Assert.Equal((1624, 750), (shot.Width, shot.Height));
 
         var xiao = Ink(shot, Xiao);
@@ -99,7 +100,7 @@ public sealed class CanvasScreenshotTests
         });
 
         Assert.Equal(new Vector2(1200, 750), screen);
-        var shot = PngCodec.Decode(png!);
+        var shot = RaylibDecoders.Instance.DecodePng(png!);
         Assert.Equal((1200, 750), (shot.Width, shot.Height));
 
         // 1624 × 750 fitted into 1200 wide: scale 1200/1624, 554 rows high, centred.

@@ -1,3 +1,4 @@
+using Platform.Raylib;
 using Platform.Text;
 
 namespace Platform.Tests.Backend;

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Platform.Raylib;
 using Platform.Rendering;
 
 namespace Platform.Tests.Backend;
@@ -20,7 +21,7 @@ public sealed class PngCodecTests
     public void Encoded_pixels_decode_unchanged(int w, int h, bool keepAlpha)
     {
         var rgba = Pattern(w, h);
-        var back = PngCodec.Decode(PngCodec.Encode(w, h, rgba, keepAlpha), "p");
+        var back = RaylibDecoders.Instance.DecodePng(PngCodec.Encode(w, h, rgba, keepAlpha), "p");
 
         Assert.Equal((w, h), (back.Width, back.Height));
         Assert.Equal("p", back.Name);
@@ -59,7 +60,7 @@ public sealed class PngCodecTests
     [MemberData(nameof(Foreign))]
     public void Other_colour_types_decode_to_rgba(string what, byte[] png, byte[] expected)
     {
-        var t = PngCodec.Decode(png, what);
+        var t = RaylibDecoders.Instance.DecodePng(png, what);
         Assert.Equal(expected, t.Pixels);
     }
 
@@ -75,7 +76,7 @@ public sealed class PngCodecTests
     [MemberData(nameof(Broken))]
     public void Broken_files_throw_invalid_data(string what, byte[] data)
     {
-        var ex = Record.Exception(() => PngCodec.Decode(data, what));
+        var ex = Record.Exception(() => RaylibDecoders.Instance.DecodePng(data, what));
         Assert.True(ex is InvalidDataException, $"{what}: {ex?.GetType().Name ?? "decoded"}");
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Raylib;
 using Platform.Rendering;
 
 namespace Platform.Tests.Backend;
@@ -175,7 +176,7 @@ public sealed class RaylibRendererTests
         draw(b.Renderer);
         var png = b.CaptureScreenPng();
         b.EndDraw();
-        return PngCodec.Decode(png ?? throw new InvalidOperationException("no capture"));
+        return RaylibDecoders.Instance.DecodePng(png ?? throw new InvalidOperationException("no capture"));
     });
 
     private static void AssertPixel(Texture2D shot, Probe p, string what)

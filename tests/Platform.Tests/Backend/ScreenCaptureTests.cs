@@ -1,4 +1,6 @@
 using System.Collections;
+using Platform.Headless;
+using Platform.Raylib;
 using Platform.Rendering;
 
 namespace Platform.Tests.Backend;
@@ -22,7 +24,7 @@ public sealed class ScreenCaptureTests : IDisposable
     [Fact]
     public void Headless_there_is_no_frame_to_save_and_nothing_is_written()
     {
-        var engine = new Engine(new HeadlessBackend());
+        var engine = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
         string path = Path.Combine(_dir, "个人信息.png");
         byte[]? png = new byte[1];
         bool? saved = null;
@@ -51,7 +53,7 @@ public sealed class ScreenCaptureTests : IDisposable
         });
 
         Assert.Equal(new[] { true, false }, results);
-        var shot = PngCodec.Decode(File.ReadAllBytes(path));
+        var shot = RaylibDecoders.Instance.DecodePng(File.ReadAllBytes(path));
         Assert.Equal((1624, 750), (shot.Width, shot.Height));
         Assert.Equal(new[] { "not-a-folder", "个人信息.png" }, Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Contains(_errors, e => e.Contains("shot.png", StringComparison.Ordinal));

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Platform.Raylib;
 
 namespace Platform.Tests.Backend;
 

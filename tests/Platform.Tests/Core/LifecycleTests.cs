@@ -1,3 +1,5 @@
+using Platform.Headless;
+using Platform.Raylib;
 using Platform;
 
 namespace Platform.Tests.Core;
@@ -53,7 +55,7 @@ internal sealed class Thrower : Component
 
 public sealed class LifecycleTests
 {
-    private readonly Engine _engine = new(new HeadlessBackend());
+    private readonly Engine _engine = new(new HeadlessBackend(RaylibDecoders.Instance));
     private readonly List<(string, Exception)> _errors = new();
 
     public LifecycleTests()

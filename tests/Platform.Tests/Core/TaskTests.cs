@@ -1,4 +1,6 @@
 using System.Collections;
+using Platform.Headless;
+using Platform.Raylib;
 using Platform;
 
 namespace Platform.Tests.Core;
@@ -9,7 +11,7 @@ internal sealed class Host : Component
 
 public sealed class TaskTests
 {
-    private readonly Engine _engine = new(new HeadlessBackend());
+    private readonly Engine _engine = new(new HeadlessBackend(RaylibDecoders.Instance));
     private readonly Host _host;
     private readonly List<string> _log = new();
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Platform.Headless;
 using Platform.Input;
+using Platform.Raylib;
 using Platform.Rendering;
 using Platform.Tests.Text;
 using Platform.Text;
@@ -16,7 +18,7 @@ public sealed class UiFixture : IDisposable
     public UiFixture(string canvasName = "Canvas")
     {
         UIRegistry.RegisterAll();
-        Backend = new HeadlessBackend();
+        Backend = new HeadlessBackend(RaylibDecoders.Instance);
         Engine = new Engine(Backend);
         Ui = new UISystem();
         Engine.AddSystem(Ui);

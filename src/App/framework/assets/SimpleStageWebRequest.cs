@@ -211,7 +211,7 @@ public sealed class SimpleStageWebRequest : MonoSingleton<SimpleStageWebRequest>
         {
             try
             {
-                bundle = Bundle.Open(plain);
+                bundle = Bundle.Open(plain, Engine?.Backend.Decoders);
             }
             catch (Exception e)
             {

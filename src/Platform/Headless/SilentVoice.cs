@@ -1,4 +1,6 @@
-namespace Platform.Audio;
+using Platform.Audio;
+
+namespace Platform.Headless;
 
 /// <summary>Keeps a clip's play time without making a sound.</summary>
 internal sealed class SilentVoice : AudioVoice

@@ -1,4 +1,6 @@
-namespace Platform.Audio;
+using Platform.Audio;
+
+namespace Platform.Headless;
 
 /// <summary>Plays nothing; models play time from frame deltas.</summary>
 public sealed class SilentAudioDevice : AudioDevice

@@ -1,8 +1,10 @@
 using System.Runtime.InteropServices;
+using Platform.Audio;
+using Platform.Headless;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Platform.Audio;
+namespace Platform.Raylib;
 
 /// <summary>
 /// raylib's audio output. Short clips are decoded once into a sound that each voice plays
@@ -13,10 +15,10 @@ internal sealed class RaylibAudioDevice : AudioDevice
 {
     private readonly HashSet<AudioVoice> _voices = new();
     private readonly HashSet<AudioClip> _decoded = new();
+    private readonly HashSet<AudioClip> _watched = new();
 
     private RaylibAudioDevice()
     {
-        AudioClip.ClipFreed += OnClipFreed;
     }
 
     public override bool IsSilent => false;
@@ -57,6 +59,11 @@ internal sealed class RaylibAudioDevice : AudioDevice
 
     internal override AudioVoice CreateVoice(AudioClip clip, bool loop)
     {
+        if (_watched.Add(clip))
+        {
+            clip.Freed += OnClipFreed;
+        }
+
         AudioVoice? voice = loop || clip.Length > StreamAboveSeconds ? StreamVoice.TryCreate(this, clip, loop) : SoundVoice.TryCreate(this, clip);
 
         // A clip the decoder refuses still keeps its play time, like on the silent device.
@@ -67,7 +74,12 @@ internal sealed class RaylibAudioDevice : AudioDevice
 
     protected override void Shutdown()
     {
-        AudioClip.ClipFreed -= OnClipFreed;
+        foreach (var c in _watched)
+        {
+            c.Freed -= OnClipFreed;
+        }
+
+        _watched.Clear();
         foreach (var v in _voices.ToArray())
         {
             v.Dispose();
@@ -83,6 +95,8 @@ internal sealed class RaylibAudioDevice : AudioDevice
 
     private void OnClipFreed(AudioClip clip)
     {
+        clip.Freed -= OnClipFreed;
+        _watched.Remove(clip);
         foreach (var v in _voices.Where(v => v.Clip == clip).ToArray())
         {
             v.Dispose();

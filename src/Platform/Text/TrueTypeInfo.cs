@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Platform;
+namespace Platform.Text;
 
 /// <summary>
 /// The few TrueType tables text layout needs (head, hhea, hmtx, maxp, cmap), read straight from

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Platform.Assets;
+using Platform.Audio;
+using Platform.Input;
+using Platform.Rendering;
+
+namespace Platform.Headless;
+
+/// <summary>
+/// No window, no GPU: the normal way to test. Input is set by the test before each step. Sound is
+/// silent; pictures and fonts decode with what the caller hands in.
+/// </summary>
+public sealed class HeadlessBackend : IBackend
+{
+    private readonly NullRenderer _renderer = new();
+    private string _clipboard = "";
+
+    public HeadlessBackend(IAssetDecoders? decoders = null)
+    {
+        Decoders = decoders ?? NoAssetDecoders.Instance;
+    }
+
+    public Vector2 ScreenSize { get; set; } = DesignSize.Vector;
+
+    public bool CloseRequested { get; set; }
+
+    public float FrameDelta { get; set; } = 1f / 60f;
+
+    public bool IsHeadless => true;
+
+    public IRenderer Renderer => _renderer;
+
+    public NullRenderer NullRenderer => _renderer;
+
+    public AudioDevice Audio { get; } = new SilentAudioDevice();
+
+    public IAssetDecoders Decoders { get; }
+
+    public InputState Input { get; } = new();
+
+    /// <summary>Input for the next frame; its edges clear after that frame.</summary>
+    public InputState PollInput() => Input;
+
+    public void BeginDraw() => _renderer.Reset();
+
+    public void EndDraw() => Input.ClearEdges();
+
+    public byte[]? CaptureScreenPng() => null;
+
+    public string GetClipboard() => _clipboard;
+
+    public void SetClipboard(string text) => _clipboard = text;
+
+    public void Shutdown()
+    {
+    }
+}
