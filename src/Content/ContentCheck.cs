@@ -30,6 +30,7 @@ public static class ContentCheck
         problems.AddRange(ContentBuild.TableSyntaxProblems(tablesDir));
         problems.AddRange(TableRecords.Problems(tablesDir));
         problems.AddRange(SceneSoundProblems(tablesDir));
+        problems.AddRange(ControlCheck.Problems(list, tablesDir));
         problems.AddRange(ContentBuild.GlyphProblems(list.Where(l => !l.BuildProblems().Any()), tablesDir, font));
         return problems;
     }

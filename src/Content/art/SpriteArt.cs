@@ -80,6 +80,11 @@ public static partial class SpriteArt
 
     private static Func<byte[]>? Resolve(string name)
     {
+        // Each equipment family draws its own sprites in its own file.
+        if (ResolveCtrl(name) is { } ctrl)
+        {
+            return ctrl;
+        }
         switch (name)
         {
             case Shade: return () => Flat(8, 8, Dim);

@@ -10,5 +10,6 @@ public static class AllLayouts
     [
         new MsgBoxLayout(),
         new WaitingLayout(),
+        new CtrlLayout(),
     ];
 }

@@ -36,4 +36,11 @@ public sealed class RegistryTests
             Assert.Contains(UIWinMgr.WindowIds, id => UIWinMgr.ClassNameOf(id) == type.Name);
         }
     }
+
+    [Fact]
+    public void EveryControlClassIsInTheControlTable()
+    {
+        var missing = Concrete<Ctrl_Basic_Logic>().Select(t => t.Name).Except(CtrlRegistry.ClassNames).ToArray();
+        Assert.Empty(missing);
+    }
 }

@@ -88,6 +88,27 @@ public sealed class TypedLoaderTests : IDisposable
     }
 
     [Fact]
+    public void ALayoutMissingFromItsBundleLogsAndNeverCallsBack()
+    {
+        Platform.UI.UIRegistry.RegisterAll();
+        WritePackage("uictrl/ctrl_01", new BundleWriter().AddTemplate("Other", TemplateJson.Write(SceneObject.CreatePrototype("Other"))));
+        var layer = new SceneObject("Inside").AddComponent<RectTransform>();
+        var calls = new List<RectTransform?>();
+
+        // First through the bundle's load in a later frame, then from the cached bundle inside the call.
+        AssetsMgrAsync.Instance.LoadUIPrefab("UICtrl/Ctrl_01", "Ctrl_01", layer, calls.Add);
+        fx.StepUntil(() => Logger.Buffered().Contains("LoadUIPrefab Error", StringComparison.Ordinal));
+        Assert.True(AssetsMgrAsync.Instance.LoadAB("UICtrl/Ctrl_01", "Other", null) is not null);
+        Assert.Null(AssetsMgrAsync.Instance.LoadUIPrefab("UICtrl/Ctrl_01", "Ctrl_01", layer, calls.Add));
+        fx.Step(3);
+
+        Assert.Empty(calls);
+        Assert.Empty(layer.Owner.Children);
+        var line = "Error | LoadAB : LoadUIPrefab Error, Path = UICtrl/Ctrl_01, Name = Ctrl_01\n";
+        Assert.Equal(2, Logger.Buffered().Split(line).Length - 1);
+    }
+
+    [Fact]
     public void SpriteCoversTheWholeTextureWithACentredPivot()
     {
         WritePackage("tools", new BundleWriter().AddImage("tool_01_img", Png()));

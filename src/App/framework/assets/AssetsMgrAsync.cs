@@ -24,9 +24,10 @@ public sealed class AssetsMgrAsync : Singleton<AssetsMgrAsync>
     public Sprite? LoadSprite(string assetPath, string name, Action<Sprite?>? callback) =>
         Deliver(assetPath, name, callback, "LoadSprite Error", false, true, b => b.Load<Sprite>(name));
 
-    /// <summary>A new instance of the layout under the parent, stretched over it (offsets 0, scale 1).</summary>
+    /// <summary>A new instance of the layout under the parent, stretched over it (offsets 0, scale 1).
+    /// A bundle without that layout logs the error and calls nothing, like a failed load.</summary>
     public RectTransform? LoadUIPrefab(string assetPath, string name, RectTransform? parent, Action<RectTransform?>? callback) =>
-        Deliver(assetPath, name, callback, "LoadUIPrefab Error", false, false, b => Place(b.Load<Template>(name), name, parent));
+        Deliver(assetPath, name, callback, "LoadUIPrefab Error", false, false, b => Place(b.Load<Template>(name), name, parent), true);
 
     /// <summary>The audio clip of that name; absent or failed, the callback gets null.</summary>
     public AudioClip? LoadSound(string assetPath, string name, Action<AudioClip?>? callback) =>
@@ -114,7 +115,8 @@ public sealed class AssetsMgrAsync : Singleton<AssetsMgrAsync>
         string errorText,
         bool progressLines,
         bool callbackOnFailure,
-        Func<Bundle, T?> make)
+        Func<Bundle, T?> make,
+        bool missingIsFailure = false)
         where T : class
     {
         var loader = SimpleStageWebRequest.Instance;
@@ -137,7 +139,14 @@ public sealed class AssetsMgrAsync : Singleton<AssetsMgrAsync>
                 return;
             }
 
-            Hand(callback, Guarded(() => make(bundle)), progressLines, "Async");
+            var made = Guarded(() => make(bundle));
+            if (made is null && missingIsFailure)
+            {
+                Logger.LogError(LogFlag.LoadAB, errorText + ", Path = " + assetPath + ", Name = " + name);
+                return;
+            }
+
+            Hand(callback, made, progressLines, "Async");
         });
 
         if (cached is null)
@@ -146,6 +155,12 @@ public sealed class AssetsMgrAsync : Singleton<AssetsMgrAsync>
         }
 
         var asset = Guarded(() => make(cached));
+        if (asset is null && missingIsFailure)
+        {
+            Logger.LogError(LogFlag.LoadAB, errorText + ", Path = " + assetPath + ", Name = " + name);
+            return null;
+        }
+
         Hand(callback, asset, progressLines, "Sync");
         return asset;
     }

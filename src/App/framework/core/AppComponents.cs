@@ -30,6 +30,7 @@ public static class AppComponents
         Entry<UIEvent_ScrollHandler>(),
         Entry<MsgBoxUIWindow>(),
         Entry<WaitingUIWindow>(),
+        Entry<CtrlUIWindow>(),
     ];
 
     public static IEnumerable<Type> Types => Table.Select(e => e.Type);

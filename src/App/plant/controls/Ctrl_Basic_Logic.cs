@@ -1,0 +1,164 @@
+using Platform;
+
+namespace FireRoom;
+
+/// <summary>
+/// Base of every panel, box and field device: copies its start values from the device tables
+/// into <see cref="RT"/>, draws <see cref="RT"/> on its layout and changes it from its widgets.
+/// Construction sets the subclass's field start values (its field initialisers run first), then
+/// <see cref="curName"/>, then the most-derived <see cref="InitValue"/>; a subclass constructor
+/// body runs after that, so start values belong in field initialisers.
+/// </summary>
+public abstract class Ctrl_Basic_Logic
+{
+    public enum CtrlStatue
+    {
+        Ignore = 0,
+        NoListener = 1,
+    }
+
+    /// <summary>The control's name and registry key.</summary>
+    public string curName = "";
+
+    /// <summary>The bound layout's name → widget table; null until bound and after <see cref="Clear"/>.</summary>
+    public UIComponet? ctrl;
+
+    public CtrlStatue statue;
+
+    /// <summary>Local wall clock of every control; tests put a fixed time here.</summary>
+    public static Func<DateTime> Clock { get; set; } = () => Engine.HasCurrent ? Engine.Current.Time.Now : DateTime.Now;
+
+    protected Ctrl_Basic_Logic(RectTransform? trans, string curName, string curParam)
+    {
+        this.curName = curName;
+        InitValue(curParam);
+    }
+
+    /// <summary>
+    /// The bound widget table, or null once its layout is gone: a repaint after the control
+    /// window was destroyed touches nothing.
+    /// </summary>
+    protected UIComponet? Ui => Component.IsDead(ctrl) ? null : ctrl;
+
+    public virtual void ReInit(RectTransform? trans, string curName, string curParam)
+    {
+        this.curName = curName;
+        InitValue(curParam);
+    }
+
+    public virtual void BindingLogic(RectTransform? trans)
+    {
+        InitUI(trans);
+        if (OpenCtrlListener())
+        {
+            SetListener();
+        }
+        else
+        {
+            DisableListener();
+        }
+    }
+
+    /// <summary>True in operator steps unless the question makes this control view-only.</summary>
+    public virtual bool OpenCtrlListener() =>
+        RT.StepItem?.StepType is (int)ExerciseType.Operator or (int)ExerciseType.OperatorSelect or (int)ExerciseType.OperatorMultiSelect
+        && statue != CtrlStatue.NoListener;
+
+    public virtual void InitValue(string curParam)
+    {
+        Logger.Log(LogFlag.Ctrl, "Ctrl Init " + curName + ", param = " + curParam);
+        statue = CtrlStatue.Ignore;
+        // A missing parameter (a CtrlParams list shorter than Ctrls) reads as no entry.
+        if (curParam != null && DataMgr.CtrlStatue is { } table
+            && table.TryGetValue(curParam, out var byName) && byName != null
+            && byName.TryGetValue(curName, out var value))
+        {
+            statue = (CtrlStatue)value;
+        }
+    }
+
+    public virtual void InitUI(RectTransform? trans)
+    {
+        if (trans != null)
+        {
+            ctrl = trans.GetComponent<UIComponet>();
+        }
+    }
+
+    public virtual void RefreshAll()
+    {
+    }
+
+    public virtual void ReInitUI(RectTransform? trans)
+    {
+    }
+
+    public abstract void SetListener();
+
+    public virtual void DisableListener()
+    {
+    }
+
+    /// <summary>Once a frame while this control is the one driven.</summary>
+    public abstract void Update();
+
+    public virtual void Clear()
+    {
+        ctrl = null;
+        curName = "";
+    }
+
+    /// <summary>Whether hand tools act on this control now: every control when the scene names none (or has no tool item).</summary>
+    public bool IsUsedToolCtrl()
+    {
+        var scene = RT.SceneInfoItem?.SceneParam;
+        string? used = null;
+        if (scene != null && DataMgr.SceneParams?.Params is { } all && all.TryGetValue(scene, out var item))
+        {
+            used = item?.ToolItem?.usedInCtrlName;
+        }
+
+        return string.IsNullOrEmpty(used) || (!string.IsNullOrEmpty(curName) && curName == used);
+    }
+
+    // ---- widget helpers for the subclasses; each does nothing when the widget is absent ----
+
+    protected T? Get<T>(string name) where T : class => Ui?.Get<T>(name);
+
+    protected void SetText(string name, string value)
+    {
+        if (Get<Platform.UI.Text>(name) is { } t)
+        {
+            t.Value = value;
+        }
+    }
+
+    protected void SetObjectActive(string name, bool active)
+    {
+        if (Ui?.Get(name) is { } c)
+        {
+            c.Owner.SetActive(active);
+        }
+    }
+
+    /// <summary>Shows exactly the image "{lamp}_Light_{colour}" of the four.</summary>
+    protected void ChangeLight(string lamp, LightColor colour)
+    {
+        for (var i = LightColor.Dark; i < LightColor.Max; i++)
+        {
+            SetObjectActive(lamp + "_Light_" + i, i == colour);
+        }
+    }
+
+    protected void Bind(string buttonName, Action? action, bool? interactable = null)
+    {
+        if (Get<Platform.UI.Button>(buttonName) is { } b)
+        {
+            ExtendTool.AddClickExtend(b, action);
+            if (interactable is { } on)
+            {
+                b.Interactable = on;
+            }
+        }
+    }
+}

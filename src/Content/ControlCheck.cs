@@ -1,0 +1,106 @@
+using System.Text.Json;
+using FireRoom.Content.Layouts;
+
+namespace FireRoom.Content;
+
+/// <summary>
+/// Holds the control names of the scene table against the app's closed control registry: every
+/// control a scene entry lists (its "N:"/"O:" mark stripped) has a class, every panel or box its
+/// "UICtrl" layout, and every parameter a row in the table its control reads.
+/// </summary>
+public static class ControlCheck
+{
+    /// <summary>The device table a control reads its start values from, by control name.</summary>
+    public static readonly IReadOnlyDictionary<string, string> ParamTables = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["Ctrl_01"] = "LianDongKongZhiTips",
+        ["Ctrl_02"] = "LianDongKongZhiTips",
+        ["Ctrl_12"] = "LianDongKongZhiTips",
+    };
+
+    private const string Source = "tables/SceneParams.json";
+
+    public static IEnumerable<ContentProblem> Problems(IEnumerable<LayoutDefinition> layouts, string tablesDir)
+    {
+        if (Read<SceneParamsData>(tablesDir, "SceneParams") is not { Params: { } scenes })
+        {
+            yield break;
+        }
+
+        var panels = layouts.Where(l => l.BundlePath == BundlePaths.Panel(l.Name)).Select(l => l.Name).ToHashSet(StringComparer.Ordinal);
+        var rows = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        foreach (var (key, item) in scenes)
+        {
+            var ctrls = item?.CtrlItem?.Ctrls ?? [];
+            var pars = item?.CtrlItem?.CtrlParams ?? [];
+            for (var i = 0; i < ctrls.Count; i++)
+            {
+                var where = $"Params.{key}.CtrlItem.Ctrls[{i}]";
+                var name = CtrlRegistry.StripMark(ctrls[i] ?? "");
+                if (!CtrlRegistry.IsSafeName(name) || !CtrlRegistry.Has(name))
+                {
+                    yield return new ContentProblem(Source, where, $"no control class for '{name}'");
+                    continue;
+                }
+                var layout = CtrlRegistry.LayoutNameOf(name);
+                if (!name.StartsWith("CtrlScene_", StringComparison.Ordinal) && !panels.Contains(layout))
+                {
+                    yield return new ContentProblem(Source, where, $"no layout '{layout}' in {BundlePaths.Panel(layout)}");
+                }
+                if (ParamTables.TryGetValue(layout, out var table) && i < pars.Count && !string.IsNullOrEmpty(pars[i])
+                    && !RowKeys(tablesDir, table, rows).Contains(pars[i]))
+                {
+                    yield return new ContentProblem(Source, $"Params.{key}.CtrlItem.CtrlParams[{i}]", $"no row '{pars[i]}' for {name} in tables/{table}.json");
+                }
+            }
+            var used = item?.ToolItem?.usedInCtrlName;
+            if (!string.IsNullOrEmpty(used) && !CtrlRegistry.Has(used))
+            {
+                yield return new ContentProblem(Source, $"Params.{key}.ToolItem.usedInCtrlName", $"no control class for '{used}'");
+            }
+        }
+    }
+
+    private static HashSet<string> RowKeys(string tablesDir, string table, Dictionary<string, HashSet<string>> cache)
+    {
+        if (!cache.TryGetValue(table, out var keys))
+        {
+            keys = new HashSet<string>(StringComparer.Ordinal);
+            var file = Path.Combine(tablesDir, table + ".json");
+            if (File.Exists(file))
+            {
+                try
+                {
+                    using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+                    if (doc.RootElement.TryGetProperty("Params", out var p) && p.ValueKind == JsonValueKind.Object)
+                    {
+                        keys.UnionWith(p.EnumerateObject().Select(e => e.Name));
+                    }
+                }
+                catch (JsonException)
+                {
+                    // reported by the table checks
+                }
+            }
+            cache[table] = keys;
+        }
+        return keys;
+    }
+
+    private static T? Read<T>(string tablesDir, string name) where T : class
+    {
+        var file = Path.Combine(tablesDir, name + ".json");
+        if (!File.Exists(file))
+        {
+            return null;
+        }
+        try
+        {
+            return JsonSerializer.Deserialize<T>(File.ReadAllBytes(file), IOTool.JsonOptions);
+        }
+        catch (JsonException)
+        {
+            return null; // reported by the table checks
+        }
+    }
+}
