@@ -95,7 +95,7 @@ internal static class Program
 
         if (screenshot != null)
         {
-            yield return ScreenCapture.SaveAtEndOfFrame(screenshot, ok =>
+            yield return ScreenCapture.SaveAtEndOfFrame(engine, screenshot, ok =>
             {
                 if (!ok)
                 {

@@ -29,9 +29,10 @@ internal static class Shots
         try
         {
             var engine = new Engine(backend);
-            engine.AddSystem(new UISystem());
+            var ui = new UISystem();
+            engine.AddSystem(ui);
             var fontBundle = Bundle.Open(plain[BundlePaths.FileOf(BundlePaths.Font)], backend.Decoders);
-            UIText.DefaultFont = fontBundle.Load<Font>(HouseStyle.FontName);
+            ui.DefaultFont = fontBundle.Load<Font>(HouseStyle.FontName);
             Directory.CreateDirectory(outDir);
             var written = 0;
             foreach (var layout in layouts)
@@ -92,7 +93,7 @@ internal static class Shots
         byte[]? png = null;
         var host = new SceneObject("Capture").AddComponent<CaptureHost>();
         engine.Step(2);
-        host.StartTask(ScreenCapture.CaptureAtEndOfFrame(b => png = b));
+        host.StartTask(ScreenCapture.CaptureAtEndOfFrame(engine, b => png = b));
         engine.Step();
         SceneObject.DestroyImmediate(canvas);
         SceneObject.DestroyImmediate(host.Owner);

@@ -1,18 +1,21 @@
 namespace Platform;
 
 /// <summary>
-/// Every call from the engine into app code goes through here, so one faulty handler
-/// costs a log line, never the frame loop.
+/// Every call from the engine into app code goes through its engine's guard, so one faulty
+/// handler costs a log line, never the frame loop.
 /// </summary>
-public static class CallbackGuard
+public sealed class CallbackGuard
 {
+    /// <summary>For the few calls made outside every engine (a font's report, an unplaced widget): the console.</summary>
+    internal static readonly CallbackGuard Detached = new();
+
     /// <summary>Where caught exceptions go; the app points this at its run log.</summary>
-    public static Action<string, Exception> Sink { get; set; } = DefaultSink;
+    public Action<string, Exception> Sink { get; set; } = DefaultSink;
 
     private static void DefaultSink(string context, Exception ex) =>
         Console.Error.WriteLine($"[engine] {context}: {ex}");
 
-    public static void Run(Action action, string context)
+    public void Run(Action action, string context)
     {
         try
         {
@@ -24,7 +27,7 @@ public static class CallbackGuard
         }
     }
 
-    public static bool Run<T>(Func<T> func, string context, out T? result)
+    public bool Run<T>(Func<T> func, string context, out T? result)
     {
         try
         {
@@ -39,7 +42,7 @@ public static class CallbackGuard
         }
     }
 
-    public static void Report(string context, Exception ex)
+    public void Report(string context, Exception ex)
     {
         try
         {

@@ -59,6 +59,9 @@ public abstract class Component
     /// <summary>The engine running this component's scene; null outside every scene (prototypes).</summary>
     public Engine? Engine => Owner?.Scene?.Engine;
 
+    /// <summary>The guard for calls this component makes into app code.</summary>
+    protected internal CallbackGuard Callbacks => Engine?.Callbacks ?? CallbackGuard.Detached;
+
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 
     protected internal virtual void Awake()

@@ -61,6 +61,9 @@ public sealed class Engine
 
     public IBackend Backend { get; }
 
+    /// <summary>Catches what app code throws into the engine; point <see cref="CallbackGuard.Sink"/> at the app's log.</summary>
+    public CallbackGuard Callbacks { get; } = new();
+
     public FrameTime Time { get; }
 
     public TaskRunner Tasks { get; }
@@ -97,10 +100,23 @@ public sealed class Engine
     public void AddSystem(IEngineSystem system)
     {
         _systems.Add(system);
+        system.OnAdded(this);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
     }
 
-    public T? GetSystem<T>() where T : class, IEngineSystem => _systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>()
+        where T : class, IEngineSystem
+    {
+        foreach (var s in _systems)
+        {
+            if (s is T found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Moves a root object to the scene that survives scene loads.</summary>
     public void KeepAcrossLoads(SceneObject obj)
@@ -154,7 +170,7 @@ public sealed class Engine
             {
                 if (CloseRequestedHandler != null)
                 {
-                    CallbackGuard.Run(CloseRequestedHandler, "close request");
+                    Callbacks.Run(CloseRequestedHandler, "close request");
                 }
                 else
                 {
@@ -182,7 +198,7 @@ public sealed class Engine
 
         while (_posted.TryDequeue(out var work))
         {
-            CallbackGuard.Run(work, "posted work");
+            Callbacks.Run(work, "posted work");
         }
 
         Scenes.ApplyPending();
@@ -190,7 +206,7 @@ public sealed class Engine
         Input = Backend.PollInput();
         foreach (var s in _systems.ToArray())
         {
-            CallbackGuard.Run(() => s.OnInput(this), $"{s.GetType().Name}.OnInput");
+            Callbacks.Run(() => s.OnInput(this), $"{s.GetType().Name}.OnInput");
         }
 
         RunStarts();
@@ -200,7 +216,7 @@ public sealed class Engine
         Backend.BeginDraw();
         foreach (var s in _systems.ToArray())
         {
-            CallbackGuard.Run(() => s.OnDraw(this, Backend.Renderer), $"{s.GetType().Name}.OnDraw");
+            Callbacks.Run(() => s.OnDraw(this, Backend.Renderer), $"{s.GetType().Name}.OnDraw");
         }
 
         Tasks.EndOfFrame();
@@ -243,7 +259,7 @@ public sealed class Engine
             }
 
             c.Started = true;
-            CallbackGuard.Run(c.Start, Lifecycle.Describe(c, "Start"));
+            Callbacks.Run(c.Start, Lifecycle.Describe(c, "Start"));
         }
     }
 
@@ -262,7 +278,7 @@ public sealed class Engine
         {
             if (c.IsActiveAndEnabled && c.Started)
             {
-                CallbackGuard.Run(c.Update, Lifecycle.Describe(c, "Update"));
+                Callbacks.Run(c.Update, Lifecycle.Describe(c, "Update"));
             }
         }
     }
@@ -316,7 +332,7 @@ public sealed class Engine
         _pendingFree.Clear();
         foreach (var f in batch)
         {
-            CallbackGuard.Run(f, "resource free");
+            Callbacks.Run(f, "resource free");
         }
     }
 
@@ -332,7 +348,7 @@ public sealed class Engine
         ActiveScene = new Scene(this, name);
         if (build != null)
         {
-            CallbackGuard.Run(() => build(ActiveScene), $"build scene '{name}'");
+            Callbacks.Run(() => build(ActiveScene), $"build scene '{name}'");
         }
     }
 
@@ -352,7 +368,7 @@ public sealed class Engine
         Tasks.Clear();
         if (ShuttingDown != null)
         {
-            CallbackGuard.Run(ShuttingDown, "shutdown");
+            Callbacks.Run(ShuttingDown, "shutdown");
         }
 
         Backend.Shutdown();

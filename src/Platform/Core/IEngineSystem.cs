@@ -8,6 +8,11 @@ public interface IEngineSystem
     /// <summary>Lower runs first in each phase.</summary>
     int Order { get; }
 
+    /// <summary>Called once when the system joins an engine.</summary>
+    void OnAdded(Engine engine)
+    {
+    }
+
     void OnInput(Engine engine);
 
     void OnDraw(Engine engine, IRenderer renderer);

@@ -13,7 +13,7 @@ internal static class Lifecycle
         if (!c.Awoken)
         {
             c.Awoken = true;
-            CallbackGuard.Run(c.Awake, Describe(c, "Awake"));
+            c.Callbacks.Run(c.Awake, Describe(c, "Awake"));
         }
 
         if (c.IsDestroyed || c.Owner == null || !c.Owner.ActiveInHierarchy)
@@ -24,7 +24,7 @@ internal static class Lifecycle
         if (c.Enabled && !c.EnabledCalled)
         {
             c.EnabledCalled = true;
-            CallbackGuard.Run(c.OnEnable, Describe(c, "OnEnable"));
+            c.Callbacks.Run(c.OnEnable, Describe(c, "OnEnable"));
             QueueStart(c);
         }
     }
@@ -101,7 +101,7 @@ internal static class Lifecycle
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            CallbackGuard.Run(c.OnDisable, Describe(c, "OnDisable"));
+            c.Callbacks.Run(c.OnDisable, Describe(c, "OnDisable"));
         }
     }
 
@@ -128,13 +128,13 @@ internal static class Lifecycle
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            CallbackGuard.Run(c.OnDisable, Describe(c, "OnDisable"));
+            c.Callbacks.Run(c.OnDisable, Describe(c, "OnDisable"));
         }
 
         c.IsDestroyed = true;
         if (c.Awoken)
         {
-            CallbackGuard.Run(c.OnDestroy, Describe(c, "OnDestroy"));
+            c.Callbacks.Run(c.OnDestroy, Describe(c, "OnDestroy"));
         }
     }
 

@@ -69,7 +69,7 @@ public sealed class SceneLoader
             else
             {
                 op.Finish($"scene '{op.SceneName}' is not registered");
-                CallbackGuard.Report("LoadScene", new InvalidOperationException($"scene '{op.SceneName}' is not registered"));
+                _engine.Callbacks.Report("LoadScene", new InvalidOperationException($"scene '{op.SceneName}' is not registered"));
             }
         }
 

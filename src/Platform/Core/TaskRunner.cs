@@ -23,7 +23,7 @@ public sealed class TaskRunner
         var handle = new TaskHandle(host);
         if (host != null && !host.IsActiveAndEnabled)
         {
-            CallbackGuard.Report(
+            _engine.Callbacks.Report(
                 "StartTask",
                 new InvalidOperationException($"task not started: host '{host.Owner?.Name}' is inactive or destroyed"));
             handle.IsDone = true;
@@ -96,7 +96,7 @@ public sealed class TaskRunner
 
     private static bool HostGone(TaskHandle t) => t.Host != null && !t.Host.IsActiveAndEnabled;
 
-    private static bool Ready(TaskHandle t, float delta)
+    private bool Ready(TaskHandle t, float delta)
     {
         switch (t.Waiting)
         {
@@ -106,7 +106,7 @@ public sealed class TaskRunner
                 t.WaitLeft -= delta;
                 return t.WaitLeft <= 1e-4f; // float sums of frame deltas fall just short
             case WaitUntil w:
-                return CallbackGuard.Run(w.Condition, "task wait condition", out bool ok) && ok;
+                return _engine.Callbacks.Run(w.Condition, "task wait condition", out bool ok) && ok;
             case AsyncOperation op:
                 return op.IsDone;
             case TaskHandle nested:
@@ -132,7 +132,7 @@ public sealed class TaskRunner
             }
             catch (Exception ex)
             {
-                CallbackGuard.Report($"task step on '{t.Host?.Owner?.Name}'", ex);
+                _engine.Callbacks.Report($"task step on '{t.Host?.Owner?.Name}'", ex);
                 t.IsDone = true;
                 return;
             }

@@ -9,30 +9,32 @@ namespace Platform.Rendering;
 public static class ScreenCapture
 {
     /// <summary>The current frame as PNG bytes; null when the backend cannot read it back (headless).</summary>
-    public static byte[]? CapturePng() => Engine.Current.Backend.CaptureScreenPng();
+    public static byte[]? CapturePng(Engine engine) => engine.Backend.CaptureScreenPng();
 
     /// <summary>A task body: waits for the end of this frame, then hands the PNG (or null) to <paramref name="done"/>.</summary>
-    public static IEnumerator CaptureAtEndOfFrame(Action<byte[]?> done)
+    public static IEnumerator CaptureAtEndOfFrame(Engine engine, Action<byte[]?> done)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(done);
         yield return WaitEndOfFrame.Instance;
-        done(CapturePng());
+        done(CapturePng(engine));
     }
 
     /// <summary>
     /// A task body that writes the frame to <paramref name="path"/> whole (temporary file, then
     /// rename) and reports whether a file was written.
     /// </summary>
-    public static IEnumerator SaveAtEndOfFrame(string path, Action<bool>? done = null)
+    public static IEnumerator SaveAtEndOfFrame(Engine engine, string path, Action<bool>? done = null)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         ArgumentException.ThrowIfNullOrEmpty(path);
         yield return WaitEndOfFrame.Instance;
-        var png = CapturePng();
-        bool ok = png != null && TryWriteWhole(path, png);
+        var png = CapturePng(engine);
+        bool ok = png != null && TryWriteWhole(engine, path, png);
         done?.Invoke(ok);
     }
 
-    private static bool TryWriteWhole(string path, byte[] data)
+    private static bool TryWriteWhole(Engine engine, string path, byte[] data)
     {
         string full = Path.GetFullPath(path);
         string tmp = full + ".tmp";
@@ -45,7 +47,7 @@ public static class ScreenCapture
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            CallbackGuard.Report($"screen capture to '{path}'", ex);
+            engine.Callbacks.Report($"screen capture to '{path}'", ex);
             try
             {
                 File.Delete(tmp);

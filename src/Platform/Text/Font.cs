@@ -157,7 +157,7 @@ public sealed class Font : IAsset
             foreach (int cp in newlyMissing)
             {
                 int c = cp;
-                CallbackGuard.Run(() => GlyphMissing?.Invoke(this, c), "font glyph missing");
+                CallbackGuard.Detached.Run(() => GlyphMissing?.Invoke(this, c), "font glyph missing");
             }
         }
 

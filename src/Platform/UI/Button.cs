@@ -12,6 +12,6 @@ public sealed class Button : Selectable, IPointerClickHandler
             return;
         }
 
-        OnClick.Invoke();
+        OnClick.Invoke(Callbacks);
     }
 }

@@ -58,8 +58,8 @@ public sealed class Canvas : Component
         return (point * scale) + offset;
     }
 
-    /// <summary>The current drawable size of the engine's backend.</summary>
-    public static Vector2 ScreenSize => Engine.HasCurrent ? Engine.Current.Backend.ScreenSize : DesignSize.Vector;
+    /// <summary>The current drawable size of this canvas's engine; the design size outside every engine.</summary>
+    public Vector2 ScreenSize => Engine?.Backend.ScreenSize ?? DesignSize.Vector;
 
     protected internal override void Awake()
     {

@@ -77,13 +77,13 @@ public sealed class InputField : Selectable, IKeyboardFocus
     public void SetTextWithoutNotify(string? value) => SetText(value, false);
 
     /// <summary>Takes the keyboard, as a click would.</summary>
-    public void Focus() => UISystem.Current?.SetFocus(this);
+    public void Focus() => Engine?.GetSystem<UISystem>()?.SetFocus(this);
 
     public void Unfocus()
     {
         if (IsFocused)
         {
-            UISystem.Current?.SetFocus(null);
+            Engine?.GetSystem<UISystem>()?.SetFocus(null);
         }
     }
 
@@ -106,7 +106,7 @@ public sealed class InputField : Selectable, IKeyboardFocus
         IsFocused = false;
         _anchor = _caretPos;
         UpdateDisplay();
-        OnEndEdit.Invoke(_text);
+        OnEndEdit.Invoke(Callbacks, _text);
     }
 
     void IKeyboardFocus.OnKeyboard(InputState input, IBackend backend)
@@ -185,7 +185,7 @@ public sealed class InputField : Selectable, IKeyboardFocus
             return;
         }
 
-        _blink = (_blink + Engine.Current.Time.Delta) % BlinkPeriod;
+        _blink = (_blink + (Engine?.Time.Delta ?? 0f)) % BlinkPeriod;
         bool visible = _blink < BlinkPeriod / 2;
         if (visible != _caret.CaretVisible)
         {
@@ -312,7 +312,7 @@ public sealed class InputField : Selectable, IKeyboardFocus
         UpdateDisplay();
         if (_text != old)
         {
-            OnValueChanged.Invoke(_text);
+            OnValueChanged.Invoke(Callbacks, _text);
         }
     }
 
@@ -340,7 +340,7 @@ public sealed class InputField : Selectable, IKeyboardFocus
         UpdateDisplay();
         if (notify)
         {
-            OnValueChanged.Invoke(_text);
+            OnValueChanged.Invoke(Callbacks, _text);
         }
     }
 

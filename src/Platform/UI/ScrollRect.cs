@@ -189,7 +189,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             _lastNormalized = n;
             if (!first)
             {
-                OnValueChanged.Invoke(n);
+                OnValueChanged.Invoke(Callbacks, n);
             }
         }
     }

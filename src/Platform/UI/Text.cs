@@ -29,9 +29,6 @@ public sealed class Text : Graphic
     private Glyph[]? _drawGlyphs;
     private int _drawSize;
 
-    /// <summary>The font texts use when they name none; the app sets it once its font is loaded.</summary>
-    public static Font? DefaultFont { get; set; }
-
     /// <summary>The text as written, markup included.</summary>
     [Serialize]
     public string Value
@@ -51,8 +48,8 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>The font in effect: its own, else <see cref="DefaultFont"/>.</summary>
-    public Font? ActiveFont => _font ?? DefaultFont;
+    /// <summary>The font in effect: its own, else its engine's UI default (<see cref="UISystem.DefaultFont"/>).</summary>
+    public Font? ActiveFont => _font ?? Engine?.GetSystem<UISystem>()?.DefaultFont;
 
     [Serialize]
     public int FontSize

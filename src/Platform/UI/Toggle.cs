@@ -108,7 +108,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         UpdateGraphic();
         if (_isOn == value && notify)
         {
-            OnValueChanged.Invoke(_isOn);
+            OnValueChanged.Invoke(Callbacks, _isOn);
         }
     }
 

@@ -24,11 +24,11 @@ public sealed class UIEvent
 
     public void RemoveAllListeners() => _listeners.Clear();
 
-    public void Invoke()
+    public void Invoke(CallbackGuard guard)
     {
         foreach (var a in _listeners.ToArray())
         {
-            CallbackGuard.Run(a, "UI event");
+            guard.Run(a, "UI event");
         }
     }
 }

@@ -24,11 +24,11 @@ public sealed class UIEvent<T>
 
     public void RemoveAllListeners() => _listeners.Clear();
 
-    public void Invoke(T value)
+    public void Invoke(CallbackGuard guard, T value)
     {
         foreach (var a in _listeners.ToArray())
         {
-            CallbackGuard.Run(() => a(value), "UI event");
+            guard.Run(() => a(value), "UI event");
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Input;
 using Platform.Rendering;
+using Platform.Text;
 
 namespace Platform.UI;
 
@@ -23,6 +24,7 @@ public sealed class UISystem : IEngineSystem
     private bool _pressActive;
     private SceneObject? _clickTarget;
     private IKeyboardFocus? _focus;
+    private Engine? _engine;
 
     public int Order => 0;
 
@@ -33,7 +35,12 @@ public sealed class UISystem : IEngineSystem
 
     public PointerEventData PointerData => _data;
 
-    public static UISystem? Current => Engine.HasCurrent ? Engine.Current.GetSystem<UISystem>() : null;
+    /// <summary>The font texts use when they name none; the app sets it once its font is loaded.</summary>
+    public Font? DefaultFont { get; set; }
+
+    private CallbackGuard Guard => _engine?.Callbacks ?? CallbackGuard.Detached;
+
+    void IEngineSystem.OnAdded(Engine engine) => _engine = engine;
 
     /// <summary>Gives the keyboard to a widget (null: to none); the one losing it is told first.</summary>
     public void SetFocus(IKeyboardFocus? target)
@@ -52,12 +59,12 @@ public sealed class UISystem : IEngineSystem
         _focus = target;
         if (old != null)
         {
-            CallbackGuard.Run(old.OnBlur, "focus lost");
+            Guard.Run(old.OnBlur, "focus lost");
         }
 
         if (target != null)
         {
-            CallbackGuard.Run(target.OnFocus, "focus gained");
+            Guard.Run(target.OnFocus, "focus gained");
         }
     }
 
@@ -115,7 +122,7 @@ public sealed class UISystem : IEngineSystem
             else if (input.KeysPressed.Count > 0 || input.TypedText.Length > 0)
             {
                 var f = _focus;
-                CallbackGuard.Run(() => f.OnKeyboard(input, engine.Backend), "keyboard input");
+                Guard.Run(() => f.OnKeyboard(input, engine.Backend), "keyboard input");
             }
         }
     }
@@ -152,7 +159,7 @@ public sealed class UISystem : IEngineSystem
                 continue;
             }
 
-            if (CallbackGuard.Run(() => g.HitTest(local), "hit test", out bool ok) && ok)
+            if (Guard.Run(() => g.HitTest(local), "hit test", out bool ok) && ok)
             {
                 return g;
             }
@@ -165,8 +172,7 @@ public sealed class UISystem : IEngineSystem
     public static bool ScreenToLocal(RectTransform rect, Vector2 screenPoint, out Vector2 local)
     {
         var canvas = CanvasOf(rect.Owner);
-        var screen = Canvas.ScreenSize;
-        var canvasPoint = canvas != null ? canvas.ScreenToCanvas(screenPoint, screen) : screenPoint;
+        var canvasPoint = canvas != null ? canvas.ScreenToCanvas(screenPoint, canvas.ScreenSize) : screenPoint;
         return rect.CanvasToLocalPoint(canvasPoint, out local);
     }
 
@@ -175,7 +181,7 @@ public sealed class UISystem : IEngineSystem
     {
         var canvas = CanvasOf(rect.Owner);
         var canvasPoint = rect.LocalToCanvasPoint(local);
-        return canvas != null ? canvas.CanvasToScreen(canvasPoint, Canvas.ScreenSize) : canvasPoint;
+        return canvas != null ? canvas.CanvasToScreen(canvasPoint, canvas.ScreenSize) : canvasPoint;
     }
 
     /// <summary>The canvas at the top of an object's tree.</summary>
@@ -307,7 +313,7 @@ public sealed class UISystem : IEngineSystem
         c.IsActiveAndEnabled && (c is not IPointerEventFilter f || f.Handles(typeof(T)));
 
     /// <summary>Calls every live handler of the kind on this one object; true when there was one.</summary>
-    private static bool Execute<T>(SceneObject o, Action<T> call) where T : class
+    private bool Execute<T>(SceneObject o, Action<T> call) where T : class
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy)
         {
@@ -320,7 +326,7 @@ public sealed class UISystem : IEngineSystem
             if (c is T h && Accepts<T>(c))
             {
                 any = true;
-                CallbackGuard.Run(() => call(h), $"{typeof(T).Name} on '{o.Name}'");
+                Guard.Run(() => call(h), $"{typeof(T).Name} on '{o.Name}'");
             }
         }
 
@@ -360,7 +366,7 @@ public sealed class UISystem : IEngineSystem
         return null;
     }
 
-    private static SceneObject? ExecuteUp<T>(SceneObject o, Action<T> call) where T : class
+    private SceneObject? ExecuteUp<T>(SceneObject o, Action<T> call) where T : class
     {
         var target = HandlerObject<T>(o);
         if (target != null)
@@ -462,7 +468,7 @@ public sealed class UISystem : IEngineSystem
 
     // Layouts run as the walk reaches them, parents before children, so what is drawn and hit
     // is always placed, whichever Update added the children.
-    private static void ApplyLayouts(SceneObject o)
+    private void ApplyLayouts(SceneObject o)
     {
         foreach (var c in o.Components)
         {
@@ -474,7 +480,7 @@ public sealed class UISystem : IEngineSystem
                 }
                 catch (Exception ex)
                 {
-                    CallbackGuard.Report($"layout '{o.Name}'", ex);
+                    Guard.Report($"layout '{o.Name}'", ex);
                 }
             }
         }
@@ -494,7 +500,7 @@ public sealed class UISystem : IEngineSystem
         return true;
     }
 
-    private static void DrawTree(SceneObject o, in Matrix3x2 canvasToScreen, IRenderer renderer)
+    private void DrawTree(SceneObject o, in Matrix3x2 canvasToScreen, IRenderer renderer)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
         {
@@ -518,7 +524,7 @@ public sealed class UISystem : IEngineSystem
                     }
                     catch (Exception ex)
                     {
-                        CallbackGuard.Report($"draw '{o.Name}'", ex);
+                        Guard.Report($"draw '{o.Name}'", ex);
                     }
                 }
             }

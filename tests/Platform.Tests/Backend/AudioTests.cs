@@ -11,7 +11,7 @@ public sealed class AudioTests
 
     public AudioTests()
     {
-        CallbackGuard.Sink = (ctx, ex) => _errors.Add($"{ctx}: {ex.Message}");
+        _engine.Callbacks.Sink = (ctx, ex) => _errors.Add($"{ctx}: {ex.Message}");
     }
 
     public static TheoryData<string, byte[], AudioFormat, int, int, float> Clips => new()

@@ -154,7 +154,7 @@ public sealed class CanvasScreenshotTests
         engine.Step();
         scroll.VerticalNormalizedPosition = 0.5f;
         engine.Step(2);
-        host.StartTask(ScreenCapture.CaptureAtEndOfFrame(b => png = b));
+        host.StartTask(ScreenCapture.CaptureAtEndOfFrame(engine, b => png = b));
         engine.Step();
 
         foreach (var root in new[] { canvas, host.Owner })

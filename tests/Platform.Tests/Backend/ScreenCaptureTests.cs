@@ -16,20 +16,25 @@ public sealed class ScreenCaptureTests : IDisposable
     {
         _window = window;
         Directory.CreateDirectory(_dir);
-        CallbackGuard.Sink = (ctx, ex) => _errors.Add($"{ctx}: {ex.Message}");
     }
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    private Engine Guarded(Engine engine)
+    {
+        engine.Callbacks.Sink = (ctx, ex) => _errors.Add($"{ctx}: {ex.Message}");
+        return engine;
+    }
+
     [Fact]
     public void Headless_there_is_no_frame_to_save_and_nothing_is_written()
     {
-        var engine = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
+        var engine = Guarded(new Engine(new HeadlessBackend(RaylibDecoders.Instance)));
         string path = Path.Combine(_dir, "个人信息.png");
         byte[]? png = new byte[1];
         bool? saved = null;
 
-        Run(engine, ScreenCapture.CaptureAtEndOfFrame(b => png = b), ScreenCapture.SaveAtEndOfFrame(path, ok => saved = ok));
+        Run(engine, ScreenCapture.CaptureAtEndOfFrame(engine, b => png = b), ScreenCapture.SaveAtEndOfFrame(engine, path, ok => saved = ok));
 
         Assert.Null(png);
         Assert.False(saved);
@@ -47,8 +52,8 @@ public sealed class ScreenCaptureTests : IDisposable
 
         _window.Run(() =>
         {
-            var engine = new Engine(_window.Backend);
-            Run(engine, ScreenCapture.SaveAtEndOfFrame(path, results.Add), ScreenCapture.SaveAtEndOfFrame(Path.Combine(blocked, "shot.png"), results.Add));
+            var engine = Guarded(new Engine(_window.Backend));
+            Run(engine, ScreenCapture.SaveAtEndOfFrame(engine, path, results.Add), ScreenCapture.SaveAtEndOfFrame(engine, Path.Combine(blocked, "shot.png"), results.Add));
             return 0;
         });
 

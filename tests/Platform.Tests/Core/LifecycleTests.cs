@@ -62,7 +62,7 @@ public sealed class LifecycleTests
     {
         Probe.Journal.Clear();
         Probe.TrackEnable = false;
-        CallbackGuard.Sink = (ctx, ex) => _errors.Add((ctx, ex));
+        _engine.Callbacks.Sink = (ctx, ex) => _errors.Add((ctx, ex));
     }
 
     private static Probe Make(string tag, SceneObject? parent = null)

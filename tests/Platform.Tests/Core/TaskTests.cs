@@ -18,7 +18,7 @@ public sealed class TaskTests
     public TaskTests()
     {
         _host = new SceneObject("host").AddComponent<Host>();
-        CallbackGuard.Sink = (ctx, ex) => _log.Add("error " + ex.Message);
+        _engine.Callbacks.Sink = (ctx, ex) => _log.Add("error " + ex.Message);
     }
 
     private IEnumerator Steps()

@@ -121,8 +121,8 @@ public sealed class PointerEventTests : IDisposable
         l.Enabled = true;
         l.OnDown = _ => throw new InvalidOperationException("faulty");
         var errors = new List<string>();
-        var sink = CallbackGuard.Sink;
-        CallbackGuard.Sink = (ctx, _) => errors.Add(ctx);
+        var sink = _ui.Engine.Callbacks.Sink;
+        _ui.Engine.Callbacks.Sink = (ctx, _) => errors.Add(ctx);
         try
         {
             _ui.MoveTo(new Vector2(500, 500));
@@ -130,7 +130,7 @@ public sealed class PointerEventTests : IDisposable
         }
         finally
         {
-            CallbackGuard.Sink = sink;
+            _ui.Engine.Callbacks.Sink = sink;
         }
 
         Assert.Single(errors);

@@ -1,6 +1,6 @@
 using Platform.Assets;
 using Platform.Text;
-using Text = Platform.UI.Text;
+using Platform.UI;
 
 namespace FireRoom;
 
@@ -84,7 +84,11 @@ public sealed class LoginModule : LogicModule
             return;
         }
 
-        Text.DefaultFont = font;
+        var ui = loader.Engine?.GetSystem<UISystem>();
+        if (ui != null)
+        {
+            ui.DefaultFont = font;
+        }
     }
 
     /// <summary>The start-up steps: the hot update (unless the brand has none), then the data bundles.</summary>

@@ -258,11 +258,11 @@ public sealed class SimpleStageWebRequest : MonoSingleton<SimpleStageWebRequest>
         }
     }
 
-    private static void Call(Action<AssetType, bool, object?>? callback, AssetType type, bool suc, object? bundle, string path)
+    private void Call(Action<AssetType, bool, object?>? callback, AssetType type, bool suc, object? bundle, string path)
     {
         if (callback is not null)
         {
-            CallbackGuard.Run(() => callback(type, suc, bundle), "bundle callback " + path);
+            Callbacks.Run(() => callback(type, suc, bundle), "bundle callback " + path);
         }
     }
 }
