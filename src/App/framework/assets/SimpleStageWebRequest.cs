@@ -35,6 +35,10 @@ public sealed class SimpleStageWebRequest : MonoSingleton<SimpleStageWebRequest>
     private readonly Dictionary<string, LoadCell> underWay = new(StringComparer.Ordinal);
 
     /// <summary>The cached bundle, or null; a new load calls back in a later frame, a cached one never does.</summary>
+    /// <summary>True when the bundle's load failed earlier in the run (its requests then get no callback).</summary>
+    public bool HasFailed(string assetPath) =>
+        loadCache.TryGetValue(assetPath.ToLowerInvariant(), out var cell) && (!cell.suc || cell.obj is null);
+
     public Bundle? LoadAB(string? assetPath, string name, Action<AssetType, bool, object?>? callback)
     {
         if (string.IsNullOrEmpty(assetPath))

@@ -31,6 +31,11 @@ public static class AppComponents
         Entry<MsgBoxUIWindow>(),
         Entry<WaitingUIWindow>(),
         Entry<CtrlUIWindow>(),
+        Entry<SelectUIWindow>(),
+        Entry<SelectPointUIWindow>(),
+        Entry<AnswerUIWindow>(),
+        Entry<AnswerTipUIWindow>(),
+        Entry<AnswerBGUIWindow>(),
     ];
 
     public static IEnumerable<Type> Types => Table.Select(e => e.Type);
