@@ -34,12 +34,8 @@ public sealed class PointSceneModule : LogicModule
         UpdateControls();
     }
 
-    // The control registry joins here.
-    private static void ClearControls()
-    {
-    }
+    // Before the bundles go: the controls hold widgets of their objects.
+    private static void ClearControls() => CtrlDatas.Instance.Clear();
 
-    private static void UpdateControls()
-    {
-    }
+    private static void UpdateControls() => CtrlDatas.Instance.Update();
 }

@@ -11,7 +11,7 @@ namespace FireRoom;
 /// buttons and spot toggles, plays the scene's sound and, for steps with several scenes, offers the
 /// scene list.
 /// </summary>
-public sealed class AnswerBGUIWindow : UIWindow
+public sealed class AnswerBGUIWindow : UIWindow, IScenePictureHost
 {
     public const int QueneToggleCount = 19;
     public const string LoadFailedText = "场景加载失败";
@@ -24,6 +24,8 @@ public sealed class AnswerBGUIWindow : UIWindow
 
     /// <summary>The picture on screen; the control registry drives its devices.</summary>
     public RectTransform? CurScene => curBGTrans;
+
+    public RectTransform? CurPictureRect => curBGTrans;
 
     public static string QueneToggleName(int n) => string.Format(CultureInfo.InvariantCulture, "Quene_Select_Tog_{0,0:D2}", n);
 
