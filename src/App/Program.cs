@@ -75,7 +75,7 @@ internal static class Program
         }
 
         engine.Run();
-        return 0;
+        return FireRoom.Main.ExitCode;
     }
 
     /// <summary>Every component a layout may name: the Platform's widgets and audio, then the App's own.</summary>

@@ -31,9 +31,9 @@ public sealed class Bundle
         entries.Keys.Where(k => k.Kind == kind).Select(k => k.Name);
 
     /// <summary>
-    /// Opens bundle bytes; throws <see cref="InvalidDataException"/> for anything that is not a well-formed bundle.
-    /// Pictures and fonts are made with <paramref name="decoders"/> (the engine's: <c>Backend.Decoders</c>);
-    /// without them only their bytes load.
+    /// Opens bundle bytes; throws <see cref="InvalidDataException"/> for anything that is not a well-formed bundle,
+    /// a damaged entry included. Pictures and fonts are made with <paramref name="decoders"/> (the engine's:
+    /// <c>Backend.Decoders</c>); without them only their bytes load.
     /// </summary>
     public static Bundle Open(byte[] bytes, IAssetDecoders? decoders = null)
     {
@@ -65,6 +65,7 @@ public sealed class Bundle
                 {
                     throw new InvalidDataException($"bundle holds two {kind} assets named '{name}'");
                 }
+                Verify(entry);
             }
         }
         catch
@@ -223,6 +224,33 @@ public sealed class Bundle
             return AssetKind.Template;
         }
         return null;
+    }
+
+    // A flipped byte in a stored font or sound would otherwise load as good; the archive's own
+    // checksum and length of every entry are checked once, when the bundle opens.
+    private static void Verify(ZipArchiveEntry entry)
+    {
+        uint crc = 0;
+        long length = 0;
+        try
+        {
+            using var s = entry.Open();
+            var buffer = new byte[81920];
+            int n;
+            while ((n = s.Read(buffer)) > 0)
+            {
+                crc = ZipCrc32.Append(crc, buffer.AsSpan(0, n));
+                length += n;
+            }
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException)
+        {
+            throw new InvalidDataException($"bundle entry '{entry.FullName}' is damaged: {e.Message}", e);
+        }
+        if (length != entry.Length || crc != entry.Crc32)
+        {
+            throw new InvalidDataException($"bundle entry '{entry.FullName}' fails its checksum");
+        }
     }
 
     private static byte[] ReadEntry(ZipArchiveEntry entry)

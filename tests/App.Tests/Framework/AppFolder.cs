@@ -9,6 +9,7 @@ public sealed class AppFolder : IDisposable
         Logger.Reset();
         EventMgr.Instance.Clear();
         DataMgr.Instance.Clear();
+        StartUpNotice.Reset();
         IOTool.Init(Path.Combine(Root, "data"), Path.Combine(Root, "pkg"));
     }
 

@@ -102,6 +102,7 @@ public sealed class BundleLoaderTests : IDisposable
         { "missing", "Error | LoadAB : Load fail, msg = LoadAsset Error : Download Error, Path = file://" },
         { "other key", "Error | IO : DecryptAssetBundle\uFFFD\uFFFD\n encryptedContent = " },
         { "not a bundle", "Error | LoadAB : assetbundle重复加载， file://" },
+        { "damaged entry", "bundle entry 'face.ttf' fails its checksum" },
         { "not encrypted", "Error | IO : DecryptAssetBundle" },
         { "unsafe", "Error | LoadAB : Load fail, msg = LoadAsset Error : Path Unsafe, Path = ../" },
     };
@@ -123,6 +124,12 @@ public sealed class BundleLoaderTests : IDisposable
                 break;
             case "not a bundle":
                 Write(IOTool.PackageDir, path, FileEncryptor.EncryptAssetBundle(new byte[100]));
+                break;
+            case "damaged entry":
+                var payload = Enumerable.Range(0, 3000).Select(i => (byte)(i % 251)).ToArray();
+                var bytes = new BundleWriter().AddFont("face", ".ttf", payload).ToBytes();
+                bytes[bytes.AsSpan().IndexOf(payload) + 1500] ^= 0x40;
+                Write(IOTool.PackageDir, path, FileEncryptor.EncryptAssetBundle(bytes));
                 break;
             case "not encrypted":
                 Write(IOTool.PackageDir, path, BundleBytes("x"));
@@ -220,6 +227,7 @@ public sealed class BundleLoaderTests : IDisposable
         Assert.NotSame(ctrl, again.Got[0].Obj);
     }
 
+    // The step still completes, but says which bundle failed: in its last text, an error line and the start-up notice.
     [Fact]
     public void StartUpStepCompletesWhenOneBundleFails()
     {
@@ -234,9 +242,27 @@ public sealed class BundleLoaderTests : IDisposable
 
         Assert.Equal(1, completed);
         Assert.Equal("加载初始化资源", texts[0]);
-        Assert.Equal("加载二次初始化资源完成", texts[^1]);
+        Assert.Equal("加载二次初始化资源未完成：common 加载失败", texts[^1]);
         Assert.Equal(["加载初始化资源：公共资源", "加载初始化资源：数据"], texts[1..^1].Order());
         Assert.True(loader.Cached("datas")!.suc);
         Assert.False(loader.Cached("common")!.suc);
+        Assert.Contains("Error | LoadAB : 启动资源加载失败：common\n", Logger.Buffered(), StringComparison.Ordinal);
+        Assert.Contains("common", Assert.Single(StartUpNotice.Pending), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void StartUpStepThatLoadsBothSaysDone()
+    {
+        WritePackage("datas", "datas");
+        WritePackage("common", "common");
+        var texts = new List<string>();
+        EventMgr.Instance.RegEvent(EVENT_ID.WaitingText, v => { texts.Add((string)v[0]!); return null; }, false);
+        var completed = 0;
+
+        loader.DoInitBasicData(() => completed++);
+        StepUntil(() => completed > 0);
+
+        Assert.Equal("加载二次初始化资源完成", texts[^1]);
+        Assert.Empty(StartUpNotice.Pending);
     }
 }

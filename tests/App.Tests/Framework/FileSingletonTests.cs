@@ -26,6 +26,7 @@ public sealed class FileSingletonTests : IDisposable
         { "{\"UserName\":\"李", "", 5, true },
         { "", "", 5, true },
         { "{\"UserName\":3}", "", 5, true },
+        { "null", "", 5, true },
     };
 
     [Theory]
@@ -64,6 +65,66 @@ public sealed class FileSingletonTests : IDisposable
         {
             Assert.Equal(content, File.ReadAllText(FilePath + ".bad"));
         }
+    }
+
+    private void Write(string content)
+    {
+        Directory.CreateDirectory(IOTool.CacheDir);
+        File.WriteAllText(FilePath, content);
+    }
+
+    [Fact]
+    public void EveryCorruptCopyIsKeptUnderANewName()
+    {
+        foreach (var content in new[] { "{ first", "{ second", "null" })
+        {
+            Write(content);
+            DataMgr.Instance.Clear();
+            PrefsModel.Instance.Init("Prefs");
+        }
+
+        Assert.Equal("{ first", File.ReadAllText(FilePath + ".bad"));
+        Assert.Equal("{ second", File.ReadAllText(FilePath + ".2.bad"));
+        Assert.Equal("null", File.ReadAllText(FilePath + ".3.bad"));
+        Assert.Contains($"Failed Load File: Prefs, {FilePath} 已移至 {FilePath}.3.bad", Logger.Buffered(), StringComparison.Ordinal);
+    }
+
+    // The original stays, and no later save of this run writes the defaults over it.
+    public static TheoryData<string> KeptInPlace => new() { "locked", "cannot be moved" };
+
+    [Theory]
+    [MemberData(nameof(KeptInPlace))]
+    public void AFileThatCannotBeReadOrMovedIsNeverReplaced(string how)
+    {
+        var content = how == "locked" ? "{\"UserName\":\"李四\",\"Volume\":2}" : "{ broken";
+        Write(content);
+        FileStream? holder = null;
+        if (how == "locked")
+        {
+            // Another process holds it: the file is sound, only out of reach now.
+            holder = new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        }
+        else
+        {
+            // Every name it could be moved to is taken.
+            Directory.CreateDirectory(FilePath + ".bad");
+            for (var n = 2; n <= 100; n++)
+            {
+                Directory.CreateDirectory($"{FilePath}.{n}.bad");
+            }
+        }
+
+        PrefsModel.Instance.Init("Prefs");
+        holder?.Dispose();
+        var data = PrefsModel.Instance.GetData()!;
+        data.Volume = 9;
+        PrefsModel.Instance.SaveJson(false);
+
+        Assert.Equal(content, File.ReadAllText(FilePath));
+        Assert.False(File.Exists(FilePath + ".bad"));
+        var log = Logger.Buffered();
+        Assert.Contains(how == "locked" ? $"Error | IO : Failed Load File: Prefs, {FilePath} 无法读取" : $"Error | IO : Failed Load File: Prefs, {FilePath} 无法移开", log, StringComparison.Ordinal);
+        Assert.Contains($"Error | IO : SaveFile refused: {FilePath}", log, StringComparison.Ordinal);
     }
 
     [Fact]

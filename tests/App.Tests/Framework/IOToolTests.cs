@@ -82,6 +82,38 @@ public sealed class IOToolTests : IDisposable
         Assert.Contains($"Info | IO : SaveFile path = {path}, isBinary = True\nInfo | IO : SaveFile Over\n", Logger.Buffered(), StringComparison.Ordinal);
     }
 
+    // Two writers of one file (two instances saving settings or progress): a reader only ever sees one whole version.
+    [Fact]
+    public void ConcurrentSavesOfOneFileLeaveItWhole()
+    {
+        var path = IOTool.Combine(IOTool.CacheDir, "SettingsData.json");
+        var versions = new[] { new string('甲', 20000), new string('乙', 30000) };
+        Assert.True(IOTool.SaveFile(path, versions[0], false));
+        var failures = 0;
+        var writers = versions.Select(v => new Thread(() =>
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                if (!IOTool.SaveFile(path, v, false))
+                {
+                    Interlocked.Increment(ref failures);
+                }
+            }
+        })).ToArray();
+        foreach (var w in writers)
+        {
+            w.Start();
+        }
+
+        while (writers.Any(w => w.IsAlive))
+        {
+            Assert.Contains(File.ReadAllText(path), versions);
+        }
+
+        Assert.Equal(0, failures);
+        Assert.Equal(["SettingsData.json"], Directory.GetFiles(IOTool.CacheDir).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void FailedSaveLeavesNoTempFile()
     {

@@ -116,6 +116,44 @@ public sealed class LoggerTests : IDisposable
         Assert.Equal("Info | IO : first run\nInfo | IO : second run\n", Written);
     }
 
+    // Another instance in the middle of its flush holds the file; this flush waits and appends after its bytes.
+    [Fact]
+    public void AFlushWaitsForAnotherInstancesAppendAndWritesAfterIt()
+    {
+        Logger.Log(LogFlag.IO, "first");
+        Logger.Flush();
+        Logger.Log(LogFlag.IO, "mine");
+        var other = new FileStream(LogFile, FileMode.Append, FileAccess.Write, FileShare.None);
+        var done = new Thread(() =>
+        {
+            Thread.Sleep(100);
+            other.Write("Info | IO : other instance\n"u8);
+            other.Dispose();
+        });
+        done.Start();
+
+        Logger.Flush();
+        done.Join();
+
+        Assert.Equal("Info | IO : first\nInfo | IO : other instance\nInfo | IO : mine\n", Written);
+    }
+
+    [Fact]
+    public void AFileHeldLongerThanAFlushKeepsTheLinesForTheNext()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(LogFile)!);
+        using (var other = new FileStream(LogFile, FileMode.Append, FileAccess.Write, FileShare.None))
+        {
+            Logger.Log(LogFlag.IO, "kept");
+            Logger.Flush();
+            other.Write("Info | IO : other instance\n"u8);
+            Assert.Contains("kept", Logger.Buffered(), StringComparison.Ordinal);
+        }
+
+        Logger.Flush();
+        Assert.Equal("Info | IO : other instance\nInfo | IO : kept\n", Written);
+    }
+
     [Fact]
     public void UnwritableFolderKeepsTheLinesForALaterFrame()
     {

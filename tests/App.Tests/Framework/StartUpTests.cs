@@ -77,6 +77,7 @@ public sealed class StartUpTests : IDisposable
 
         Assert.Contains("window Login parent = UILayer_02", log, StringComparison.Ordinal);
         Assert.Contains("font bundle has no font", log, StringComparison.Ordinal);
+        Assert.Contains("资源包 font 加载失败", Windows.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox)!.Get<Text>("Content_Text")!.Value, StringComparison.Ordinal);
         Assert.Contains("loading完成", app.ConsoleLines);
 
         // Later module updates start nothing again.

@@ -63,10 +63,14 @@ internal static class WindowLayouts
         return root;
     }
 
-    /// <summary>The two framework windows written into the package folder.</summary>
+    /// <summary>The two framework windows written into the package folder, and the start-up bundles (empty).</summary>
     public static void WriteFramework(AppFixture app)
     {
         app.WriteBundle("UIWindow/MsgBox", MsgBox());
         app.WriteBundle("UIWindow/Waiting", Waiting());
+        foreach (var bundle in new[] { "font", "precommon", "datas", "common" })
+        {
+            app.WriteBundle(bundle);
+        }
     }
 }

@@ -34,7 +34,46 @@ public class BundleTests
             { "unknown kind", Zip(("readme.md", [1])) },
             { "no asset name", Zip((".png", AssetFixtures.Png)) },
             { "same name twice", Zip(("a.json", [1]), ("a.txt", [2])) },
+            { "flipped byte in a stored font", Damaged(face => face[face.Length / 2] ^= 0x10) },
+            { "flipped byte in a deflated table", Damaged(tableStart: 1, damage: z => z[0] ^= 0x01) },
+            { "stored entries swapped", Swapped() },
         };
+    }
+
+    private static readonly byte[] Face = Enumerable.Range(0, 4096).Select(i => (byte)(i * 7)).ToArray();
+    private static readonly byte[] Sound = Enumerable.Range(0, 4096).Select(i => (byte)(i * 13)).ToArray();
+
+    private static byte[] Damaged(Action<Span<byte>> damage) => Damaged(0, damage);
+
+    // A real bundle whose font payload (or the deflated table, from its first data byte on) is changed in place.
+    private static byte[] Damaged(int tableStart, Action<Span<byte>> damage)
+    {
+        var bytes = new BundleWriter()
+            .AddText("Table", ".json", Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("{\"火警\":1}", 50))))
+            .AddFont("face", ".ttf", Face)
+            .ToBytes();
+        if (tableStart == 0)
+        {
+            damage(bytes.AsSpan(bytes.AsSpan().IndexOf(Face), Face.Length));
+        }
+        else
+        {
+            // The first entry in name order is "Table.json"; its data follows its local header.
+            var nameLength = BitConverter.ToUInt16(bytes, 26);
+            var extraLength = BitConverter.ToUInt16(bytes, 28);
+            damage(bytes.AsSpan(30 + nameLength + extraLength + 4));
+        }
+        return bytes;
+    }
+
+    private static byte[] Swapped()
+    {
+        var bytes = new BundleWriter().AddFont("face", ".ttf", Face).AddAudio("beep", ".wav", Sound).ToBytes();
+        var face = bytes.AsSpan().IndexOf(Face);
+        var sound = bytes.AsSpan().IndexOf(Sound);
+        Face.CopyTo(bytes, sound);
+        Sound.CopyTo(bytes, face);
+        return bytes;
     }
 
     [Theory]

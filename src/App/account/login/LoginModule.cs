@@ -58,6 +58,9 @@ public sealed class LoginModule : LogicModule
         loader.DoInitBasicRes(() =>
         {
             UseBundleFont(loader);
+
+            // Without its loading screen the start-up would wait for ever with nothing on screen.
+            UIWinMgr.Instance?.WhenOpenFails(WIN_ID.Waiting, why => StartUpNotice.StopStartUp("加载界面无法打开（" + why + "）。"));
             EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.Waiting, BuildSteps(loader));
         });
     }

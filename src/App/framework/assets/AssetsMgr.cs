@@ -22,38 +22,79 @@ public sealed class AssetsMgr : Singleton<AssetsMgr>
             return null;
         }
 
+        string text;
         try
         {
-            var text = isBinary ? Encoding.UTF8.GetString(File.ReadAllBytes(path)) : File.ReadAllText(path, Encoding.UTF8);
-            var record = JsonSerializer.Deserialize<T>(text, IOTool.JsonOptions);
-            DataMgr.Instance.Add(name, record);
-            return record;
+            text = isBinary ? Encoding.UTF8.GetString(File.ReadAllBytes(path)) : File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file may be sound and only out of reach now (permissions, a lock, a disk fault):
+            // it is neither moved nor replaced, and the defaults that stand in for it are never saved over it.
+            IOTool.KeepFromSaves(path);
+            Logger.LogError(LogFlag.IO, string.Format(CultureInfo.InvariantCulture, "Failed Load File: {0}, {1} 无法读取，本次运行不写入此文件", name, path), e);
+            return null;
+        }
+
+        T? record = null;
+        Exception? failure = null;
+        try
+        {
+            record = JsonSerializer.Deserialize<T>(text, IOTool.JsonOptions);
         }
         catch (Exception e)
         {
-            // Keep the unreadable file so the default that replaces it cannot wipe the user's data.
-            var bad = path + ".bad";
-            var moved = MoveAside(path, bad);
+            failure = e;
+        }
+
+        if (record is null)
+        {
+            // Unreadable content (a file holding "null" too): kept aside so the default that replaces it cannot wipe the user's data.
+            var bad = MoveAside(path);
+            if (bad is null)
+            {
+                IOTool.KeepFromSaves(path);
+            }
+
             Logger.LogError(
                 LogFlag.IO,
-                moved
+                bad is not null
                     ? string.Format(CultureInfo.InvariantCulture, "Failed Load File: {0}, {1} 已移至 {2}", name, path, bad)
-                    : string.Format(CultureInfo.InvariantCulture, "Failed Load File: {0}, {1} 无法移至 {2}", name, path, bad),
-                e);
+                    : string.Format(CultureInfo.InvariantCulture, "Failed Load File: {0}, {1} 无法移开，本次运行不写入此文件", name, path),
+                failure);
             return null;
         }
+
+        DataMgr.Instance.Add(name, record);
+        return record;
     }
 
-    private static bool MoveAside(string path, string bad)
+    // Every earlier ".bad" is kept: the first free name of "x.json.bad", "x.json.2.bad", "x.json.3.bad" ….
+    private static string? MoveAside(string path)
     {
-        try
+        for (var n = 1; n <= 100; n++)
         {
-            File.Move(path, bad, true);
-            return true;
+            var bad = n == 1 ? path + ".bad" : string.Format(CultureInfo.InvariantCulture, "{0}.{1}.bad", path, n);
+            if (File.Exists(bad) || Directory.Exists(bad))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(path, bad, false);
+                return bad;
+            }
+            catch (IOException) when (File.Exists(bad))
+            {
+                // Taken meanwhile by another instance; try the next name.
+            }
+            catch (Exception)
+            {
+                return null;
+            }
         }
-        catch (Exception)
-        {
-            return false;
-        }
+
+        return null;
     }
 }

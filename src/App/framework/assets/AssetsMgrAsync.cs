@@ -27,7 +27,11 @@ public sealed class AssetsMgrAsync : Singleton<AssetsMgrAsync>
     /// <summary>A new instance of the layout under the parent, stretched over it (offsets 0, scale 1).
     /// A bundle without that layout logs the error and calls nothing, like a failed load.</summary>
     public RectTransform? LoadUIPrefab(string assetPath, string name, RectTransform? parent, Action<RectTransform?>? callback) =>
-        Deliver(assetPath, name, callback, "LoadUIPrefab Error", false, false, b => Place(b.Load<Template>(name), name, parent), true);
+        LoadUIPrefab(assetPath, name, parent, callback, null);
+
+    /// <summary>The same; <paramref name="failed"/> is told why when no layout can be had (now or later), where the callback is not.</summary>
+    internal RectTransform? LoadUIPrefab(string assetPath, string name, RectTransform? parent, Action<RectTransform?>? callback, Action<string>? failed) =>
+        Deliver(assetPath, name, callback, "LoadUIPrefab Error", false, false, b => Place(b.Load<Template>(name), name, parent), true, failed);
 
     /// <summary>The audio clip of that name; absent or failed, the callback gets null.</summary>
     public AudioClip? LoadSound(string assetPath, string name, Action<AudioClip?>? callback) =>
@@ -116,13 +120,15 @@ public sealed class AssetsMgrAsync : Singleton<AssetsMgrAsync>
         bool progressLines,
         bool callbackOnFailure,
         Func<Bundle, T?> make,
-        bool missingIsFailure = false)
+        bool missingIsFailure = false,
+        Action<string>? failed = null)
         where T : class
     {
         var loader = SimpleStageWebRequest.Instance;
         if (loader is null)
         {
             Logger.LogError(LogFlag.LoadAB, errorText + ", Path = " + assetPath + ", Name = " + name);
+            failed?.Invoke("资源包 " + assetPath.ToLowerInvariant() + " 加载失败");
             return null;
         }
 
@@ -136,6 +142,7 @@ public sealed class AssetsMgrAsync : Singleton<AssetsMgrAsync>
                     callback?.Invoke(null);
                 }
 
+                failed?.Invoke("资源包 " + assetPath.ToLowerInvariant() + " 加载失败");
                 return;
             }
 
@@ -143,6 +150,7 @@ public sealed class AssetsMgrAsync : Singleton<AssetsMgrAsync>
             if (made is null && missingIsFailure)
             {
                 Logger.LogError(LogFlag.LoadAB, errorText + ", Path = " + assetPath + ", Name = " + name);
+                failed?.Invoke("资源包 " + assetPath.ToLowerInvariant() + " 中没有 " + name);
                 return;
             }
 
@@ -151,6 +159,11 @@ public sealed class AssetsMgrAsync : Singleton<AssetsMgrAsync>
 
         if (cached is null)
         {
+            if (failed is not null && (string.IsNullOrEmpty(assetPath) || loader.Cached(assetPath) is { suc: false }))
+            {
+                failed("资源包 " + assetPath.ToLowerInvariant() + " 加载失败");
+            }
+
             return null;
         }
 
@@ -158,6 +171,7 @@ public sealed class AssetsMgrAsync : Singleton<AssetsMgrAsync>
         if (asset is null && missingIsFailure)
         {
             Logger.LogError(LogFlag.LoadAB, errorText + ", Path = " + assetPath + ", Name = " + name);
+            failed?.Invoke("资源包 " + assetPath.ToLowerInvariant() + " 中没有 " + name);
             return null;
         }
 

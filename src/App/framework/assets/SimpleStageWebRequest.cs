@@ -109,42 +109,67 @@ public sealed class SimpleStageWebRequest : MonoSingleton<SimpleStageWebRequest>
 
     /// <summary>Start-up step: the font and the pre-loaded common bundle.</summary>
     public void DoInitBasicRes(Action completedCallback) =>
-        LoadPair("font", "加载初始化资源：字体", "precommon", "加载初始化资源：预加载资源", "加载初始化资源完成", completedCallback);
+        LoadPair("font", "加载初始化资源：字体", "precommon", "加载初始化资源：预加载资源", "加载初始化资源", completedCallback);
 
     /// <summary>Start-up step after the hot update: the data tables and the common bundle.</summary>
     public void DoInitBasicData(Action completedCallback) =>
-        LoadPair("datas", "加载初始化资源：数据", "common", "加载初始化资源：公共资源", "加载二次初始化资源完成", completedCallback);
+        LoadPair("datas", "加载初始化资源：数据", "common", "加载初始化资源：公共资源", "加载二次初始化资源", completedCallback);
 
     /// <summary>The cached bundle of the path, or null; for tests and tools.</summary>
     internal LoadCell? Cached(string path) => loadCache.TryGetValue(path.ToLowerInvariant(), out var cell) ? cell : null;
 
+    // The step completes whatever the outcome; a bundle that failed is logged and shown in the message
+    // box (its OK goes on), and the last progress text says it, instead of a plain "完成".
     private void LoadPair(string first, string firstText, string second, string secondText, string doneText, Action completedCallback)
     {
         EventMgr.Instance.SendEvent(EVENT_ID.WaitingText, "加载初始化资源");
         var firstDone = false;
         var secondDone = false;
         var completed = false;
+        var failed = new List<string>();
 
         void Check()
         {
-            if (firstDone && secondDone && !completed)
+            if (!firstDone || !secondDone || completed)
             {
-                completed = true;
-                EventMgr.Instance.SendEvent(EVENT_ID.WaitingText, doneText);
-                completedCallback();
+                return;
             }
+
+            completed = true;
+            if (failed.Count == 0)
+            {
+                EventMgr.Instance.SendEvent(EVENT_ID.WaitingText, doneText + "完成");
+                completedCallback();
+                return;
+            }
+
+            var names = string.Join("、", failed);
+            Logger.LogError(LogFlag.LoadAB, "启动资源加载失败：" + names);
+            EventMgr.Instance.SendEvent(EVENT_ID.WaitingText, doneText + "未完成：" + names + " 加载失败");
+            StartUpNotice.Add("资源包 " + names + " 加载失败，部分界面或内容可能无法显示。请重新安装程序。");
+            StartUpNotice.ThenGoOn(completedCallback);
         }
 
-        _ = LoadAB(first, "Default", (_, _, _) =>
+        _ = LoadAB(first, "Default", (_, suc, _) =>
         {
             EventMgr.Instance.SendEvent(EVENT_ID.WaitingText, firstText);
             firstDone = true;
+            if (!suc)
+            {
+                failed.Insert(0, first);
+            }
+
             Check();
         });
-        _ = LoadAB(second, "Default", (_, _, _) =>
+        _ = LoadAB(second, "Default", (_, suc, _) =>
         {
             EventMgr.Instance.SendEvent(EVENT_ID.WaitingText, secondText);
             secondDone = true;
+            if (!suc)
+            {
+                failed.Add(second);
+            }
+
             Check();
         });
     }

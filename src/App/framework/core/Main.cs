@@ -20,6 +20,9 @@ public sealed class Main : MonoSingleton<Main>
     private Text? _label;
     private readonly List<string> _labels = new();
 
+    /// <summary>The process's exit code: 1 once start-up was stopped.</summary>
+    internal static int ExitCode { get; set; }
+
     /// <summary>How the start-up routine works out the folders; tests point it at a temporary folder.</summary>
     internal static Action InitFolders { get; set; } = IOTool.Init;
 
@@ -49,6 +52,10 @@ public sealed class Main : MonoSingleton<Main>
         InitFolders();
         SetLabel("IOTool Init End");
         Logger.Init();
+
+        // From here a fault in any handler lands in the run log the user sends in.
+        Engine.Current.Callbacks.Sink = (context, e) => Logger.LogError(LogFlag.Normal, "回调异常：" + context, e);
+        DataDirCheck.Run();
         SetLabel("Logger Init");
         Console.WriteLine(Owner.Name);
         SetLabel("TestShow Init");

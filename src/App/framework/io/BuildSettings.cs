@@ -22,11 +22,20 @@ public sealed partial class BuildSettings
 
     private readonly byte[] bundleKey;
 
+    // Every key a settings file may hold; anything else is a misspelling or a stale name and is refused.
+    private static readonly string[] TopKeys =
+    [
+        "Brands", "BasicVersion", "PackageVersion", "ProdApiBase", "TestApiBase", "OssEndpoint", "OssBucket", "OssObjectUrl",
+        "OssAccessKeyId", "OssAccessKeySecret", "SignKey", "SignNonce", "BundleKey", "PanelPassword",
+    ];
+
+    private static readonly string[] BrandKeys = ["IsPackage", "brand", "OpenTest", "QuickWay", "NotHotWay", "UserProdProtocol", "UseTestError"];
+
     private BuildSettings(JsonObject root)
     {
         Brands = ReadBrands(root);
-        BasicVersion = ReadInt(root, "BasicVersion");
-        PackageVersion = ReadInt(root, "PackageVersion");
+        BasicVersion = ReadVersion(root, "BasicVersion");
+        PackageVersion = ReadVersion(root, "PackageVersion");
         ProdApiBase = ReadUrl(root, "ProdApiBase");
         TestApiBase = ReadUrl(root, "TestApiBase");
         OssEndpoint = ReadString(root, "OssEndpoint", allowEmpty: false);
@@ -132,15 +141,127 @@ public sealed partial class BuildSettings
 
     private static JsonObject ParseObject(string json, string file)
     {
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        JsonObject root;
         try
         {
-            return JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
+            // Duplicates first: the node tree would only throw on them later, far from the file.
+            RefuseDuplicateKeys(json, file, options);
+            root = JsonNode.Parse(json, documentOptions: options) as JsonObject
                 ?? throw new BuildSettingsException(file, "is not a JSON object");
         }
         catch (JsonException e)
         {
             throw new BuildSettingsException(file, "is not valid JSON: " + e.Message);
         }
+
+        RefuseUnknownKeys(root, file);
+        return root;
+    }
+
+    // Walks the raw text keeping the path of every value, so the message names the key that appears twice.
+    private static void RefuseDuplicateKeys(string json, string file, JsonDocumentOptions options)
+    {
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), new JsonReaderOptions { CommentHandling = options.CommentHandling, AllowTrailingCommas = options.AllowTrailingCommas });
+        var scopes = new Stack<Scope>();
+        while (reader.Read())
+        {
+            if (reader.TokenType is JsonTokenType.EndObject or JsonTokenType.EndArray)
+            {
+                _ = scopes.Pop();
+                continue;
+            }
+
+            var scope = scopes.Count > 0 ? scopes.Peek() : null;
+            if (reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var name = reader.GetString() ?? "";
+                scope!.Property = scope.Path.Length == 0 ? name : scope.Path + "." + name;
+                if (!scope.Keys!.Add(name))
+                {
+                    throw new BuildSettingsException(scope.Property, "is given twice in " + file);
+                }
+
+                continue;
+            }
+
+            var path = scope is null ? ""
+                : scope.Keys is null ? string.Format(CultureInfo.InvariantCulture, "{0}[{1}]", scope.Path, scope.Index++)
+                : scope.Property;
+            if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
+            {
+                scopes.Push(new Scope(path, reader.TokenType == JsonTokenType.StartObject ? new HashSet<string>(StringComparer.Ordinal) : null));
+            }
+        }
+    }
+
+    private sealed class Scope(string path, HashSet<string>? keys)
+    {
+        public string Path { get; } = path;
+
+        /// <summary>The keys seen so far; null for a list.</summary>
+        public HashSet<string>? Keys { get; } = keys;
+
+        public string Property { get; set; } = "";
+
+        public int Index { get; set; }
+    }
+
+    private static void RefuseUnknownKeys(JsonObject root, string file)
+    {
+        foreach (var (name, _) in root)
+        {
+            RefuseUnknown(name, name, TopKeys, file);
+        }
+
+        if (root["Brands"] is JsonArray brands)
+        {
+            for (var i = 0; i < brands.Count; i++)
+            {
+                if (brands[i] is JsonObject item)
+                {
+                    foreach (var (name, _) in item)
+                    {
+                        RefuseUnknown(name, string.Format(CultureInfo.InvariantCulture, "Brands[{0}].{1}", i, name), BrandKeys, file);
+                    }
+                }
+            }
+        }
+    }
+
+    private static void RefuseUnknown(string name, string field, string[] known, string file)
+    {
+        if (Array.IndexOf(known, name) >= 0)
+        {
+            return;
+        }
+
+        var near = known.FirstOrDefault(k => Distance(k.ToUpperInvariant(), name.ToUpperInvariant()) <= 2);
+        throw new BuildSettingsException(field, "is not a known setting in " + file + (near is null ? "" : " (did you mean \"" + near + "\"?)"));
+    }
+
+    // Edit distance, for the hint on a misspelled key.
+    private static int Distance(string a, string b)
+    {
+        var row = new int[b.Length + 1];
+        for (var j = 0; j <= b.Length; j++)
+        {
+            row[j] = j;
+        }
+
+        for (var i = 1; i <= a.Length; i++)
+        {
+            var diagonal = row[0];
+            row[0] = i;
+            for (var j = 1; j <= b.Length; j++)
+            {
+                var above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+
+        return row[b.Length];
     }
 
     private static void Merge(JsonObject target, JsonObject over)
@@ -176,6 +297,17 @@ public sealed partial class BuildSettings
         if (node.GetValueKind() != JsonValueKind.Number || !node.AsValue().TryGetValue(out int value))
         {
             throw new BuildSettingsException(field, "must be a whole number");
+        }
+
+        return value;
+    }
+
+    private static int ReadVersion(JsonObject obj, string name)
+    {
+        var value = ReadInt(obj, name);
+        if (value < 0)
+        {
+            throw new BuildSettingsException(name, "must not be negative");
         }
 
         return value;
@@ -267,10 +399,18 @@ public sealed partial class BuildSettings
             });
         }
 
-        // Without a marked record no brand is active and the app cannot start.
-        if (!brands.Exists(b => b.IsPackage))
+        // Exactly one active record: without one the app cannot start, with two the build's brand is a guess.
+        var marked = Enumerable.Range(0, brands.Count).Where(i => brands[i].IsPackage).ToList();
+        if (marked.Count == 0)
         {
             throw new BuildSettingsException("Brands", "no record is marked IsPackage");
+        }
+
+        if (marked.Count > 1)
+        {
+            throw new BuildSettingsException(
+                string.Format(CultureInfo.InvariantCulture, "Brands[{0}].IsPackage", marked[1]),
+                string.Format(CultureInfo.InvariantCulture, "is true, but Brands[{0}] is marked already; exactly one record may be IsPackage", marked[0]));
         }
 
         return brands;

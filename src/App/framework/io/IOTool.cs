@@ -15,6 +15,9 @@ public static class IOTool
     public const string DataDirArgument = "--data-dir";
 
     private static readonly char[] delimiters = ['/', '\\'];
+
+    // Files that could not be read nor moved aside this run: a save would put defaults over the user's data.
+    private static readonly HashSet<string> keptFromSaves = new(OperatingSystem.IsWindows() ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal);
     private static readonly UTF8Encoding Utf8NoBom = new(false);
 
     public static string TemplateDir { get; private set; } = "";
@@ -47,6 +50,11 @@ public static class IOTool
     public static void Init(string dataDir, string packageAssetsDir)
     {
         var full = Path.GetFullPath(dataDir);
+        lock (keptFromSaves)
+        {
+            keptFromSaves.Clear();
+        }
+
         PersistentDataPath = ToForward(full);
         PackageDir = Combine(ToForward(Path.GetFullPath(packageAssetsDir)), PlatformName);
         TemplateDir = PersistentDataPath + "/Cache/Template";
@@ -129,10 +137,19 @@ public static class IOTool
         }
     }
 
+    /// <summary>Refuses every later save to the file for the rest of the run.</summary>
+    public static void KeepFromSaves(string path)
+    {
+        lock (keptFromSaves)
+        {
+            _ = keptFromSaves.Add(Path.GetFullPath(path));
+        }
+    }
+
     public static bool SaveFile(string path, byte[]? bytes)
     {
         Logger.Log(LogFlag.IO, string.Format(CultureInfo.InvariantCulture, "SaveFile path = {0}, isBinary = {1}", path, true));
-        if (bytes is null || !CreateDir(path))
+        if (bytes is null || IsKept(path) || !CreateDir(path))
         {
             return false;
         }
@@ -150,7 +167,7 @@ public static class IOTool
     public static bool SaveFile(string path, string? text, bool isBinary)
     {
         Logger.Log(LogFlag.IO, string.Format(CultureInfo.InvariantCulture, "SaveFile path = {0}, isBinary = {1}", path, isBinary));
-        if (!CreateDir(path))
+        if (IsKept(path) || !CreateDir(path))
         {
             return false;
         }
@@ -488,6 +505,29 @@ public static class IOTool
 
             return false;
         }
+    }
+
+    private static bool IsKept(string path)
+    {
+        bool kept;
+        try
+        {
+            lock (keptFromSaves)
+            {
+                kept = keptFromSaves.Count > 0 && keptFromSaves.Contains(Path.GetFullPath(path));
+            }
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+
+        if (kept)
+        {
+            Logger.LogError(LogFlag.IO, string.Format(CultureInfo.InvariantCulture, "SaveFile refused: {0} 无法读取，本次运行不写入", path));
+        }
+
+        return kept;
     }
 
     private static void CreateOwnerOnlyDir(string dir)

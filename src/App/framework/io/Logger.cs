@@ -193,14 +193,18 @@ public static class Logger
         duration = 0;
         try
         {
-            File.AppendAllText(path, text, Utf8NoBom);
+            if (!AppendLocked(path, text))
+            {
+                // Another instance holds the file for longer than a flush takes: the lines wait for the next one.
+                _ = log.Insert(0, text);
+            }
         }
         catch (Exception e)
         {
             try
             {
                 // Appended, not written over: the run's earlier lines stay.
-                File.AppendAllText(path, "logSaveError : " + e.Message + "\n", Utf8NoBom);
+                _ = AppendLocked(path, "logSaveError : " + e.Message + "\n");
             }
             catch (Exception)
             {
@@ -208,6 +212,37 @@ public static class Logger
             }
         }
     }
+
+    // Two instances started in the same second share one file. Each append holds the file alone
+    // (an exclusive lock on every platform) from finding its end to the last byte, so neither
+    // writes over the other's lines. False when the file stayed locked; other failures throw.
+    private static bool AppendLocked(string path, string text)
+    {
+        var bytes = Utf8NoBom.GetBytes(text);
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.None);
+                stream.Write(bytes);
+                return true;
+            }
+            catch (IOException e) when (IsLocked(e) && attempt < LockAttempts)
+            {
+                Thread.Sleep(2);
+            }
+            catch (IOException e) when (IsLocked(e))
+            {
+                return false;
+            }
+        }
+    }
+
+    private const int LockAttempts = 250;
+
+    // Windows: a sharing or lock violation; elsewhere the exclusive open is a file lock that reports EWOULDBLOCK.
+    private static bool IsLocked(IOException e) =>
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult is 11 or 35;
 
     private static bool FolderMadeQuietly(string path)
     {

@@ -22,6 +22,9 @@ public sealed class UIWinMgr : MonoSingleton<UIWinMgr>
     private readonly object _previewLock = new();
     private readonly RectTransform?[] _layers = new RectTransform?[6];
     private object?[]? CurPreview;
+
+    // One-shot: told why the id's next open made no window. Only start-up uses it, for the loading screen and the box.
+    private readonly Dictionary<WIN_ID, Action<string>> _openFailed = new();
     private RectTransform? _uiRoot;
 
     /// <summary>The ids whose window has a class and a layout.</summary>
@@ -108,6 +111,7 @@ public sealed class UIWinMgr : MonoSingleton<UIWinMgr>
             return null;
         }
 
+        _ = _openFailed.Remove(id, out var failed);
         if (_winMap.TryGetValue(id, out var existing))
         {
             existing.Show(values);
@@ -125,17 +129,21 @@ public sealed class UIWinMgr : MonoSingleton<UIWinMgr>
             Logger.LogError(LogFlag.Normal, $"window {id} not parent name");
         }
 
-        AssetsMgrAsync.Instance.LoadUIPrefab("UIWindow/" + id, id.ToString(), layer, rect =>
+        var path = "UIWindow/" + id;
+        AssetsMgrAsync.Instance.LoadUIPrefab(path, id.ToString(), layer, rect =>
         {
             if (rect != null)
             {
-                OpenHandler(id, rect.Owner, values);
+                OpenHandler(id, rect.Owner, values, failed);
             }
-        });
+        }, failed);
         return null;
     }
 
-    private void OpenHandler(WIN_ID id, SceneObject obj, object?[] values)
+    /// <summary>The action is told why, when the id's next open makes no window; an open that succeeds drops it.</summary>
+    internal void WhenOpenFails(WIN_ID id, Action<string> action) => _openFailed[id] = action;
+
+    private void OpenHandler(WIN_ID id, SceneObject obj, object?[] values, Action<string>? failed = null)
     {
         UIWindow? window = null;
         if (_typeMap.TryGetValue(id, out var type))
@@ -146,6 +154,7 @@ public sealed class UIWinMgr : MonoSingleton<UIWinMgr>
         if (window == null)
         {
             Logger.LogError(LogFlag.LoadAB, $"UIWindow no Open script : {id}");
+            failed?.Invoke("界面 " + id + " 没有窗口脚本");
             return;
         }
 

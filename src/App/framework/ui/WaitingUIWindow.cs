@@ -36,6 +36,8 @@ public sealed class WaitingUIWindow : UIWindow
             curCompleted = true;
             doActions = values.Length > 1 ? values[1] as List<WaitingStep> : null;
         }
+
+        StartUpNotice.ScreenUp();
     }
 
     public override void Close(object?[] values) => EventMgr.Instance.UnRegEvent(EVENT_ID.WaitingText, ChangeText);
@@ -48,6 +50,7 @@ public sealed class WaitingUIWindow : UIWindow
         }
 
         RefreshUI();
+        StartUpNotice.Update();
     }
 
     private void DoNext()
