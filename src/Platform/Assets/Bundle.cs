@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Compression;
 using Platform.Audio;
 using Platform.Rendering;
@@ -49,6 +50,7 @@ public sealed class Bundle
         }
 
         var bundle = new Bundle(zip, decoders);
+        var buffer = ArrayPool<byte>.Shared.Rent(81920);
         try
         {
             foreach (var entry in zip.Entries)
@@ -65,13 +67,17 @@ public sealed class Bundle
                 {
                     throw new InvalidDataException($"bundle holds two {kind} assets named '{name}'");
                 }
-                Verify(entry);
+                Verify(entry, buffer);
             }
         }
         catch
         {
             zip.Dispose();
             throw;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
         return bundle;
     }
@@ -228,14 +234,13 @@ public sealed class Bundle
 
     // A flipped byte in a stored font or sound would otherwise load as good; the archive's own
     // checksum and length of every entry are checked once, when the bundle opens.
-    private static void Verify(ZipArchiveEntry entry)
+    private static void Verify(ZipArchiveEntry entry, byte[] buffer)
     {
         uint crc = 0;
         long length = 0;
         try
         {
             using var s = entry.Open();
-            var buffer = new byte[81920];
             int n;
             while ((n = s.Read(buffer)) > 0)
             {
