@@ -2,7 +2,7 @@
 # Installs the system packages the window, the tests and the content build need, when they are missing.
 set -euo pipefail
 need=()
-for p in xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libasound2 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 fontconfig bc; do
+for p in xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libasound2 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 fontconfig bc postgresql; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || need+=("$p")
 done
 if [ ${#need[@]} -gt 0 ]; then

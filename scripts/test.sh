@@ -8,6 +8,10 @@ bash scripts/setup.sh
 dotnet build FireRoom.sln -c Release -nologo -v q -p:FireRoomSkipBundles=true
 dotnet build src/App/App.csproj -c Release -nologo -v q
 log=$(mktemp)
+# The PostgreSQL storage tests run against a throwaway cluster, stopped again on the way out.
+source scripts/pg-test.sh
+trap pg_test_stop EXIT
+pg_test_start
 set +e
 xvfb-run -a -s "-screen 0 1624x750x24" \
   dotnet test FireRoom.sln -c Release --no-build -nologo -v q 2>&1 | tee "$log"

@@ -1,10 +1,132 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
 namespace FireRoom.TrainingServer;
 
+/// <summary>
+/// The local training server. Reads the signing key and nonce from the build settings
+/// (settings/build.json with build.local.json over it); stores in SQLite under --data, or in
+/// PostgreSQL when --postgres or FIREROOM_POSTGRES gives a connection string.
+/// Options: --port N, --data DIR, --settings DIR, --postgres CONN, --test-hooks.
+/// </summary>
 internal static class Program
 {
-    private static int Main()
+    private static async Task<int> Main(string[] args)
     {
-        Console.Error.WriteLine("TrainingServer: not built yet");
+        var settingsDir = Value(args, "--settings") ?? FindSettingsDir();
+        if (settingsDir == null)
+        {
+            Console.Error.WriteLine("训练服务器无法启动：找不到 settings/build.json（用 --settings 指定文件夹）");
+            return 2;
+        }
+
+        if (!TryReadSign(settingsDir, out var key, out var nonce, out var error))
+        {
+            Console.Error.WriteLine("训练服务器无法启动：" + error);
+            return 2;
+        }
+
+        var port = int.TryParse(Value(args, "--port"), out var p) ? p : 5080;
+        var data = Value(args, "--data") ?? "data";
+        var postgres = Value(args, "--postgres") ?? Environment.GetEnvironmentVariable("FIREROOM_POSTGRES");
+        var options = new ServerOptions
+        {
+            SignKey = key,
+            SignNonce = nonce,
+            Port = port,
+            SqlitePath = Path.Combine(data, "training.db"),
+            PostgresConnection = postgres,
+            TestHooks = args.Contains("--test-hooks"),
+        };
+
+        TrainingServerHost host;
+        try
+        {
+            host = await TrainingServerHost.StartAsync(options);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("训练服务器无法启动：" + e.Message);
+            return 1;
+        }
+
+        var store = string.IsNullOrWhiteSpace(postgres) ? "SQLite " + Path.GetFullPath(options.SqlitePath) : "PostgreSQL";
+        Console.WriteLine("训练服务器已启动：" + host.BaseUrl + "（" + store + "）");
+        var stop = new TaskCompletionSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.TrySetResult();
+        };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
+        await stop.Task;
+        await host.DisposeAsync();
         return 0;
+    }
+
+    private static string? Value(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    private static string? FindSettingsDir()
+    {
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "settings");
+                if (File.Exists(Path.Combine(candidate, "build.json")))
+                {
+                    return candidate;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The two values the app signs with, local file over the committed one, held to their forms.</summary>
+    internal static bool TryReadSign(string dir, out string key, out string nonce, out string error)
+    {
+        key = nonce = error = "";
+        try
+        {
+            var values = new Dictionary<string, string?>();
+            foreach (var file in new[] { "build.json", "build.local.json" })
+            {
+                var path = Path.Combine(dir, file);
+                if (!File.Exists(path))
+                {
+                    continue;
+                }
+
+                var root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject;
+                foreach (var name in new[] { "SignKey", "SignNonce" })
+                {
+                    if (root?[name] is JsonValue v && v.GetValueKind() == JsonValueKind.String)
+                    {
+                        values[name] = v.GetValue<string>();
+                    }
+                }
+            }
+
+            key = values.GetValueOrDefault("SignKey") ?? "";
+            nonce = values.GetValueOrDefault("SignNonce") ?? "";
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        {
+            error = "构建设置不可读：" + e.Message;
+            return false;
+        }
+
+        if (!RequestSign.IsKeyForm(key) || !RequestSign.IsNonceForm(nonce))
+        {
+            error = "SignKey 须为9个大写字母，SignNonce 须为10位数字";
+            return false;
+        }
+
+        return true;
     }
 }

@@ -61,8 +61,12 @@ public sealed class DataMgr : Singleton<DataMgr>
     public static List<PointsData.PointItem>? Points =>
         Contents is { } contents && contents.TryGetValue(((int)RT.ContentType).ToString(CultureInfo.InvariantCulture), out var list) ? list : null;
 
-    /// <summary>Loads the progress cache; the user settings join here when their owner lands.</summary>
-    public void Init() => CacheDataMgr.Instance.Init();
+    /// <summary>Loads the file-backed records of the start-up: the progress cache, then the user settings.</summary>
+    public void Init()
+    {
+        CacheDataMgr.Instance.Init();
+        SettingModel.Instance.Init(SettingModel.Flag);
+    }
 
     /// <summary>The record registered under the name, or null.</summary>
     public BasicData? Get(string? name)

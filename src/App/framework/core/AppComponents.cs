@@ -13,6 +13,7 @@ public static class AppComponents
         Entry<SceneMgr>(),
         Entry<SimpleStageWebRequest>(),
         Entry<SoundMgr>(),
+        Entry<HttpTool>(),
         Entry<UIWinMgr>(),
         Entry<UICheckInit>(),
         Entry<UIComponet>(),

@@ -15,6 +15,9 @@ public abstract class FileSingleton<T, U>
 
     public static T Instance => _instance.Value;
 
+    /// <summary>True when the file may be read by its owner only (it holds a secret).</summary>
+    protected virtual bool OwnerOnlyFile => false;
+
     public void Init(string flag)
     {
         lock (lockObject)
@@ -70,7 +73,7 @@ public abstract class FileSingleton<T, U>
                 data = record;
             }
 
-            _ = IOTool.SaveJson(IOTool.Combine(IOTool.CacheDir, FLAG + ".json"), data, isBinary);
+            _ = IOTool.SaveJson(IOTool.Combine(IOTool.CacheDir, FLAG + ".json"), data, isBinary, OwnerOnlyFile);
         }
     }
 }

@@ -70,6 +70,8 @@ public sealed class Main : MonoSingleton<Main>
         // The object-storage settings are handed over here when the storage client lands.
         SetLabel("OSS Init");
         SetLabel("Enter LoginState Beg");
+        // The window's close button asks like the back key does: quitting through the box is a logout.
+        Engine.Current.CloseRequestedHandler = LoginModel.Instance.AskQuit;
         StateMgr.Instance.Enter(TQSTATE.Login, typeof(LoginState), false);
         SetLabel("Enter LoginState End");
     }
@@ -79,8 +81,7 @@ public sealed class Main : MonoSingleton<Main>
         ModuleMgr.Instance.Update();
         StateMgr.Instance.Update();
         Logger.Update();
-
-        // The back-key check joins here when the login model lands.
+        LoginModel.Instance.CheckQuit();
     }
 
     protected override void OnDestroy()

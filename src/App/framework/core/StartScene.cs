@@ -35,6 +35,7 @@ public static class StartScene
         package.PackageBrand = settings.Brands.ToList();
         root.AddComponent<SimpleStageWebRequest>();
         root.AddComponent<SoundMgr>();
+        root.AddComponent<HttpTool>();
 
         var canvasObj = new SceneObject(RootCanvasName);
         canvasObj.AddComponent<RectTransform>();

@@ -45,7 +45,16 @@ public sealed partial class BuildSettings
         OssAccessKeyId = ReadString(root, "OssAccessKeyId", allowEmpty: true);
         OssAccessKeySecret = ReadString(root, "OssAccessKeySecret", allowEmpty: true);
         SignKey = ReadString(root, "SignKey", allowEmpty: false);
+        if (!RequestSign.IsKeyForm(SignKey))
+        {
+            throw new BuildSettingsException("SignKey", "must be nine upper-case letters A-Z");
+        }
+
         SignNonce = ReadString(root, "SignNonce", allowEmpty: false);
+        if (!RequestSign.IsNonceForm(SignNonce))
+        {
+            throw new BuildSettingsException("SignNonce", "must be ten decimal digits");
+        }
 
         var key = ReadString(root, "BundleKey", allowEmpty: false);
         bundleKey = Encoding.UTF8.GetBytes(key);
@@ -398,6 +407,15 @@ public sealed partial class BuildSettings
                 UseTestError = ReadBool(item, "UseTestError", prefix + "UseTestError"),
             });
         }
+
+#if !DEBUG
+        // The quick login skips the server: a switch for development builds only.
+        var quick = brands.FindIndex(b => b.QuickWay);
+        if (quick >= 0)
+        {
+            throw new BuildSettingsException(string.Format(CultureInfo.InvariantCulture, "Brands[{0}].QuickWay", quick), "is not allowed in a release build");
+        }
+#endif
 
         // Exactly one active record: without one the app cannot start, with two the build's brand is a guess.
         var marked = Enumerable.Range(0, brands.Count).Where(i => brands[i].IsPackage).ToList();

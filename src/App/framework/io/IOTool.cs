@@ -163,16 +163,19 @@ public static class IOTool
         return true;
     }
 
-    /// <summary>Writes the text as UTF-8 without a byte-order mark; both forms of the flag give the same bytes.</summary>
-    public static bool SaveFile(string path, string? text, bool isBinary)
+    /// <summary>
+    /// Writes the text as UTF-8 without a byte-order mark; both forms of the flag give the same bytes.
+    /// Owner-only: the folder is 0700 and the file 0600 where the system has modes.
+    /// </summary>
+    public static bool SaveFile(string path, string? text, bool isBinary, bool ownerOnly = false)
     {
         Logger.Log(LogFlag.IO, string.Format(CultureInfo.InvariantCulture, "SaveFile path = {0}, isBinary = {1}", path, isBinary));
-        if (IsKept(path) || !CreateDir(path))
+        if (IsKept(path) || !CreateDir(path) || (ownerOnly && !MakeOwnerOnlyDir(path)))
         {
             return false;
         }
 
-        if (!WriteWhole(path, Utf8NoBom.GetBytes(text ?? "")))
+        if (!WriteWhole(path, Utf8NoBom.GetBytes(text ?? ""), ownerOnly))
         {
             return false;
         }
@@ -181,7 +184,7 @@ public static class IOTool
         return true;
     }
 
-    public static bool SaveJson(string? path, BasicData? record, bool isBinary)
+    public static bool SaveJson(string? path, BasicData? record, bool isBinary, bool ownerOnly = false)
     {
         if (record is null || string.IsNullOrEmpty(path))
         {
@@ -205,7 +208,7 @@ public static class IOTool
             return false;
         }
 
-        return SaveFile(path, text, isBinary);
+        return SaveFile(path, text, isBinary, ownerOnly);
     }
 
     /// <summary>isBinary false reads as text (a byte-order mark picks the encoding and is dropped); true decodes the bytes and keeps U+FEFF.</summary>
@@ -482,12 +485,27 @@ public static class IOTool
     }
 
     /// <summary>Temp file beside the target, then renamed over it, so a crash never leaves a torn file.</summary>
-    private static bool WriteWhole(string path, byte[] bytes)
+    private static bool WriteWhole(string path, byte[] bytes, bool ownerOnly = false)
     {
         var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
-            File.WriteAllBytes(temp, bytes);
+            if (ownerOnly && !OperatingSystem.IsWindows())
+            {
+                // Made 0600 from the start, so the secret is never readable by others, not even briefly.
+                using var stream = new FileStream(temp, new FileStreamOptions
+                {
+                    Mode = FileMode.CreateNew,
+                    Access = FileAccess.Write,
+                    UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+                });
+                stream.Write(bytes);
+            }
+            else
+            {
+                File.WriteAllBytes(temp, bytes);
+            }
+
             File.Move(temp, path, true);
             return true;
         }
@@ -503,6 +521,27 @@ public static class IOTool
                 // Nothing more to do; the target is untouched.
             }
 
+            return false;
+        }
+    }
+
+    // The folder holding the file, narrowed to its owner.
+    private static bool MakeOwnerOnlyDir(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return true;
+        }
+
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            return true;
+        }
+        catch (Exception e)
+        {
+            LogFailure(e);
             return false;
         }
     }

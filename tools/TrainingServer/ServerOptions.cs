@@ -1,0 +1,29 @@
+namespace FireRoom.TrainingServer;
+
+/// <summary>How one server instance runs.</summary>
+public sealed class ServerOptions
+{
+    /// <summary>Signing key: nine upper-case letters, the same value the app's build settings hold.</summary>
+    public required string SignKey { get; init; }
+
+    /// <summary>The app's fixed nonce: ten decimal digits.</summary>
+    public required string SignNonce { get; init; }
+
+    /// <summary>Loopback port; 0 picks a free one.</summary>
+    public int Port { get; init; }
+
+    /// <summary>The SQLite file used when no PostgreSQL connection string is given.</summary>
+    public string SqlitePath { get; init; } = Path.Combine("data", "training.db");
+
+    /// <summary>A PostgreSQL connection string; when set the server stores everything there.</summary>
+    public string? PostgresConnection { get; init; }
+
+    /// <summary>Exposes the test hooks (last code, forced invalidation, fault switches).</summary>
+    public bool TestHooks { get; init; }
+
+    /// <summary>Where codes go; the console by default.</summary>
+    public ISmsSender? Sender { get; init; }
+
+    /// <summary>The clock in Unix milliseconds; tests move it.</summary>
+    public Func<long> Clock { get; init; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+}

@@ -1,0 +1,92 @@
+using System.Net;
+using FireRoom.TrainingServer.Storage;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace FireRoom.TrainingServer;
+
+/// <summary>One running server on 127.0.0.1: the web host, its store and its fault switches.</summary>
+public sealed class TrainingServerHost : IAsyncDisposable
+{
+    private readonly WebApplication app;
+
+    private TrainingServerHost(WebApplication app, ITrainingStore store, TrainingApi api, FaultSwitches faults, Uri baseUrl)
+    {
+        this.app = app;
+        Store = store;
+        Api = api;
+        Faults = faults;
+        BaseUrl = baseUrl;
+    }
+
+    /// <summary>"http://127.0.0.1:{port}/".</summary>
+    public Uri BaseUrl { get; }
+
+    public ITrainingStore Store { get; }
+
+    public TrainingApi Api { get; }
+
+    public FaultSwitches Faults { get; }
+
+    /// <summary>Opens the store (PostgreSQL when a connection string is given, else SQLite), migrates it and starts listening.</summary>
+    public static async Task<TrainingServerHost> StartAsync(ServerOptions options, CancellationToken ct = default)
+    {
+        if (!RequestSign.IsKeyForm(options.SignKey) || !RequestSign.IsNonceForm(options.SignNonce))
+        {
+            throw new ArgumentException("签名密钥须为9个大写字母，随机数须为10位数字");
+        }
+
+        ITrainingStore store = string.IsNullOrWhiteSpace(options.PostgresConnection)
+            ? new SqliteTrainingStore(options.SqlitePath)
+            : new PostgresTrainingStore(options.PostgresConnection);
+        try
+        {
+            await store.MigrateAsync(ct);
+            var faults = new FaultSwitches();
+            var api = new TrainingApi(options, store, options.Sender ?? new ConsoleSmsSender(), faults);
+            var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { EnvironmentName = Environments.Production });
+            builder.Logging.ClearProviders();
+            builder.WebHost.ConfigureKestrel(k =>
+            {
+                k.Listen(IPAddress.Loopback, options.Port);
+                k.Limits.MaxRequestBodySize = 1024 * 1024;
+                k.AddServerHeader = false;
+            });
+            var app = builder.Build();
+            Map(app, api, options.TestHooks, store, faults);
+            await app.StartAsync(ct);
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            var port = new Uri(address).Port;
+            return new TrainingServerHost(app, store, api, faults, new Uri("http://127.0.0.1:" + port + "/"));
+        }
+        catch
+        {
+            await store.DisposeAsync();
+            throw;
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync();
+        await app.DisposeAsync();
+        await Store.DisposeAsync();
+    }
+
+    /// <summary>The API routes (each under every path word), then the test hooks when the flag is set.</summary>
+    private static void Map(WebApplication app, TrainingApi api, bool testHooks, ITrainingStore store, FaultSwitches faults)
+    {
+        foreach (var word in TrainingApi.PathWords)
+        {
+            foreach (var suffix in api.Suffixes)
+            {
+                app.MapPost("/" + word + "-simul-exam-business/" + suffix, (HttpContext http) => api.HandleAsync(http, suffix));
+            }
+        }
+
+        if (testHooks)
+        {
+            TestHooks.Map(app, api, store, faults);
+        }
+    }
+}
