@@ -20,10 +20,15 @@ public sealed partial class LoginModel : Singleton<LoginModel>
 
     /// <summary>
     /// Settling of the work in progress on a lost login: the windows in order (tip, question, point
-    /// list, Select), each with what it does; only the first that exists and is active is settled.
-    /// The training flow adds its rows as its windows land.
+    /// list, Select); only the first that exists and is active is settled.
     /// </summary>
-    private readonly List<(WIN_ID Window, Func<UIWindow, bool> Settle)> settlers = [(WIN_ID.Select, _ => true)];
+    private static readonly (WIN_ID Window, Action<UIWindow> Settle)[] Settlers =
+    [
+        (WIN_ID.AnswerTip, SettleTip),
+        (WIN_ID.Answer, SettleQuestion),
+        (WIN_ID.SelectPoint, _ => ForceOverAndSave()),
+        (WIN_ID.Select, _ => { }),
+    ];
 
     /// <summary>How the app quits; tests watch it.</summary>
     internal Action Quit { get; set; } = QuitApp;
@@ -95,18 +100,66 @@ public sealed partial class LoginModel : Singleton<LoginModel>
             return;
         }
 
-        foreach (var (id, settle) in settlers)
+        foreach (var (id, settle) in Settlers)
         {
             var window = winMgr.GetWindow<UIWindow>(id);
-            if (window != null && !Component.IsDead(window) && window.Owner.ActiveSelf && settle(window))
+            if (window != null && !Component.IsDead(window) && window.Owner.ActiveSelf)
             {
+                settle(window);
                 return;
             }
         }
     }
 
-    /// <summary>Adds a settling row before the Select row, in the table's order of adding.</summary>
-    internal void AddSettler(WIN_ID window, Func<UIWindow, bool> settle) => settlers.Insert(settlers.Count - 1, (window, settle));
+    /// <summary>Connects the training windows to the login: heartbeat, lost-login flag, study report, upload, logout.</summary>
+    public static void ConnectTraining()
+    {
+        TrainingAccount.LoginUpdate = () => Instance.Update();
+        TrainingAccount.LoginInvaild = () => Instance.LoginIsInvaild();
+        TrainingAccount.StudyTime = () => Protocol.Instance.C2SStudyTime();
+        TrainingAccount.UploadAnswer = done => Protocol.Instance.UploadAnswer(done);
+        TrainingAccount.ClearUserToken = () => SettingModel.Instance.ClearUserToken();
+    }
+
+    // The verdict the tip shows decides: a right answer is stored as right, a wrong one only closes the pass.
+    private static void SettleTip(UIWindow tip)
+    {
+        if (tip.Get("Right_Btn") is { } right && right.Owner.ActiveInHierarchy)
+        {
+            AnswerModel.Instance.DoForceOverAnswered();
+            if (RT.ShowSubIndex == RT.ShowSubCount - 1)
+            {
+                AnswerModel.Instance.DoRightSubItem();
+            }
+            else
+            {
+                AnswerModel.Instance.DoRightPointItem();
+            }
+        }
+        else if (tip.Get("Error_Btn") is { } error && error.Owner.ActiveInHierarchy)
+        {
+            ForceOverAndSave();
+        }
+    }
+
+    private static void SettleQuestion(UIWindow question)
+    {
+        if (RT.IsXunLianOrMoKao)
+        {
+            ForceOverAndSave();
+        }
+        else
+        {
+            AnswerModel.Instance.DoForceOverAnswered();
+            AnswerModel.Instance.DoForceOverPointItem();
+        }
+    }
+
+    private static void ForceOverAndSave()
+    {
+        AnswerModel.Instance.DoForceOverAnswered();
+        CacheDataMgr.Instance.SaveJson(false);
+    }
 
     public void DoReturnLogin() => StateMgr.Instance.Enter(TQSTATE.Login, typeof(LoginState), true);
 
@@ -157,7 +210,6 @@ public sealed partial class LoginModel : Singleton<LoginModel>
         LoginInvaild = true;
         LoginStatueHeartTime = 0;
         isQuit = false;
-        settlers.RemoveRange(0, settlers.Count - 1);
         Quit = QuitApp;
         BackKeyDown = () => Engine.HasCurrent && Engine.Current.Input.KeyPressed(Key.Escape);
     }

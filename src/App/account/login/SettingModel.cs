@@ -99,13 +99,13 @@ public sealed class SettingModel : FileSingleton<SettingModel, SettingsData>
             return;
         }
 
-        host.StartTask(Capture());
+        host.StartTask(Capture(host.Engine ?? Engine.Current));
     }
 
-    private IEnumerator Capture()
+    private IEnumerator Capture(Engine engine)
     {
         byte[]? png = null;
-        yield return ScreenCapture.CaptureAtEndOfFrame(bytes => png = bytes);
+        yield return ScreenCapture.CaptureAtEndOfFrame(engine, bytes => png = bytes);
         try
         {
             var path = IOTool.Combine(IOTool.CacheDir, ScreenshotName);

@@ -63,6 +63,7 @@ public sealed class Main : MonoSingleton<Main>
 
         // The package-version marker check joins here when the version manager lands.
         DataMgr.Instance.Init();
+        LoginModel.ConnectTraining();
         SetLabel("DataMgr Init");
         ModuleMgr.Instance.Init();
         SetLabel("ModuleMgr Init");

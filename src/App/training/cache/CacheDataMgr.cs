@@ -326,6 +326,7 @@ public sealed class CacheDataMgr : Singleton<CacheDataMgr>
         if (model != null)
         {
             model.BegTime = Now();
+            Record!.UserID = RT.CurUser?.userId;
         }
     }
 

@@ -1,0 +1,292 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace FireRoom;
+
+// The exam record upload: the progress cache's pending passes as exam records.
+public partial class Protocol
+{
+    private static readonly JsonSerializerOptions RecordOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>
+    /// Sends every pending pass of the logged-in user, one request each; <paramref name="completedCallback"/>
+    /// runs once all were accepted, or at once when there is nothing to send.
+    /// </summary>
+    public void UploadAnswer(Action? completedCallback)
+    {
+        Logger.Log(LogFlag.Answer, "上报数据");
+        var bodies = CacheDataMgr.Instance.IsNeedUpload() && RT.CurUser != null ? AssembleAll(Record()) : [];
+        if (bodies.Count == 0)
+        {
+            completedCallback?.Invoke();
+            return;
+        }
+
+        var left = bodies.Count;
+        foreach (var body in bodies)
+        {
+            SendAnswer(body, (ok, request) =>
+            {
+                if (!ok)
+                {
+                    return;
+                }
+
+                var rsp = HttpTool.GetData<AnswerDataRsp>(request);
+                if (rsp == null)
+                {
+                    return;
+                }
+
+                if (!rsp.success)
+                {
+                    MsgBoxUIWindow.Show(rsp.message, () => { }, null);
+                    return;
+                }
+
+                Logger.Log(LogFlag.Answer, "答题协议返回成功！！！！！");
+                if (--left == 0)
+                {
+                    completedCallback?.Invoke();
+                }
+            });
+        }
+    }
+
+    /// <summary>
+    /// The first pending pass as a request: nothing without a user; with nothing to send the callback
+    /// runs at once with true and no request.
+    /// </summary>
+    public void C2SAnswer(Action<bool, NetRequest?>? callback)
+    {
+        if (RT.CurUser == null)
+        {
+            return;
+        }
+
+        var body = AssembleAnswer();
+        if (body == null)
+        {
+            Logger.Log(LogFlag.Net, "C2SAnswer 发送答题请求，但是无答题数据!");
+            callback?.Invoke(true, null);
+            return;
+        }
+
+        SendAnswer(body, (ok, r) => callback?.Invoke(ok, r));
+    }
+
+    /// <summary>The request body of the first pending pass of the progress cache, or null.</summary>
+    public JsonObject? AssembleAnswer() => AssembleModel(Record());
+
+    /// <summary>The first mode item needing upload, directions then modes in key order.</summary>
+    public JsonObject? AssembleModel(CacheData? data) => AssembleAll(data).FirstOrDefault();
+
+    /// <summary>The record of one direction and mode of the cache.</summary>
+    public JsonObject AssembleContent(KeyValuePair<string, Dictionary<string, CacheData.ModelItem>> contentItem, KeyValuePair<string, CacheData.ModelItem> modelItem)
+    {
+        var model = modelItem.Value;
+        var record = new JsonObject();
+        AddTime(record, "startTime", model.BegTime);
+        AddTime(record, "endTime", model.EndTime);
+        record["direction"] = contentItem.Key == "0" ? "监控方向" : "维保方向";
+        record["completeResult"] = model.GetAnswerResult();
+        record["completeResultDescribe"] = model.GenResultDesc();
+        var points = new JsonArray();
+        var content = DataMgr.Contents?.GetValueOrDefault(contentItem.Key);
+        for (var i = 0; i < model.PointItems.Count; i++)
+        {
+            var key = i.ToString(CultureInfo.InvariantCulture);
+            if (!model.PointItems.TryGetValue(key, out var cached) || content == null || i >= content.Count)
+            {
+                throw new InvalidDataException("进度缓存与题库不一致：方向 " + contentItem.Key + " 鉴定点 " + key);
+            }
+
+            points.Add(AssemblePointItem(content[i], cached));
+        }
+
+        record["identificationPointRecords"] = points;
+        return record;
+    }
+
+    public JsonObject AssemblePointItem(PointsData.PointItem jsonPointItem, CacheData.PointItem cachePointItem)
+    {
+        var point = new JsonObject();
+        AddTime(point, "endTime", cachePointItem.EndTime);
+        point["identificationPointName"] = jsonPointItem.Topic ?? "";
+        point["completeResult"] = cachePointItem.GetAnswerResult();
+        var questions = new JsonArray();
+        var count = cachePointItem.SubItems.Count;
+        for (var n = 0; n < count; n++)
+        {
+            var cached = cachePointItem.SubItems[n];
+            var subs = jsonPointItem.Sub;
+            if (subs == null || cached.CurSubItemsIndex < 0 || cached.CurSubItemsIndex >= subs.Count)
+            {
+                throw new InvalidDataException("进度缓存与题库不一致：题目 " + cached.CurSubItemsIndex);
+            }
+
+            questions.Add(AssembleSubItem(subs[cached.CurSubItemsIndex], cached, n + 1, count));
+        }
+
+        point["questionRecords"] = questions;
+        return point;
+    }
+
+    public JsonObject AssembleSubItem(PointsData.SubItem jsonSubItem, CacheData.SubItem cacheSubItem, int showIndex, int showCount)
+    {
+        var question = new JsonObject();
+        AddTime(question, "endTime", cacheSubItem.EndTime);
+        question["questionName"] = QuestionName(jsonSubItem.Question, showIndex, showCount);
+        question["completeResult"] = cacheSubItem.AnswerStatue;
+        var (answer, describe) = AnswerTexts(jsonSubItem, cacheSubItem);
+        question["answer"] = answer;
+        question["completeResultDescribe"] = describe;
+        return question;
+    }
+
+    private static CacheData? Record() => DataMgr.Instance.Get(CacheDataMgr.Instance.FLAG) as CacheData;
+
+    // Every pending pass of the logged-in user; a pass another user made stays unsent, and a cache
+    // that no longer agrees with the bank is logged and skipped rather than stopping the Select window.
+    private static List<JsonObject> AssembleAll(CacheData? data)
+    {
+        var bodies = new List<JsonObject>();
+        var user = RT.CurUser;
+        if (data == null || user == null || string.IsNullOrEmpty(user.userId) || data.UserID != user.userId)
+        {
+            return bodies;
+        }
+
+        foreach (var content in data.PointInfos.OrderBy(p => KeyNumber(p.Key)))
+        {
+            foreach (var mode in content.Value.OrderBy(p => KeyNumber(p.Key)))
+            {
+                if (!mode.Value.IsNeedUpload())
+                {
+                    continue;
+                }
+
+                try
+                {
+                    bodies.Add(new JsonObject
+                    {
+                        ["simulExamType"] = KeyNumber(mode.Key) + 1,
+                        ["simulExamRecord"] = Instance.AssembleContent(content, mode).ToJsonString(RecordOptions),
+                        ["userToken"] = user.userToken ?? "",
+                    });
+                }
+                catch (InvalidDataException e)
+                {
+                    Logger.LogError(LogFlag.Answer, "答题记录无法组装：" + e.Message, e);
+                }
+            }
+        }
+
+        return bodies;
+    }
+
+    private static void SendAnswer(JsonObject body, Action<bool, NetRequest> callback) =>
+        Post(Instance.ExerciseAnswer, body, new Dictionary<string, string> { [RequestSign.ComplexParamsHeader] = ComplexParamsValue }, callback);
+
+    // The answer and the explanation by the first step's type.
+    private static (string Answer, string Describe) AnswerTexts(PointsData.SubItem q, CacheData.SubItem cached)
+    {
+        var steps = q.Steps ?? [];
+        if (steps.Count == 0)
+        {
+            return ("", "");
+        }
+
+        var first = steps[0];
+        var tipsOrSteps = !string.IsNullOrEmpty(q.AnswerTipsText) ? q.AnswerTipsText! : string.Join("\n", steps.Select(FirstTip));
+        switch (first.StepType)
+        {
+            case 1:
+                var keys = first.AnswerItems?.FirstOrDefault()?.SubAnswer;
+                var right = first.RightAnswer is { Count: > 0 } r ? r[0] : -1;
+                return ("[" + (keys != null && right >= 0 && right < keys.Count ? ShowText(keys[right]) : "") + "]", FirstTip(first));
+            case 2:
+                var sb = new System.Text.StringBuilder("【");
+                for (var i = 0; i < steps.Count; i++)
+                {
+                    sb.Append(string.Format(CultureInfo.InvariantCulture, "{0}.{1}。", i + 1, ShowText(steps[i].AnswerItems?.FirstOrDefault()?.SubAnswer?.FirstOrDefault())));
+                }
+
+                return (sb.Append('】').ToString(), tipsOrSteps);
+            case 3:
+                return (q.AnswerText ?? "", !string.IsNullOrEmpty(q.AnswerTipsText) ? q.AnswerTipsText! : FirstTip(first));
+            case 4 or 5 or 6:
+                return (RT.GetAssembleRightAnswer(q.AnswerText ?? "", OptionTexts(steps, cached)), tipsOrSteps);
+            default:
+                return ("", "");
+        }
+    }
+
+    // The drawn options' texts over the steps in order, empty texts left out.
+    private static List<string> OptionTexts(List<PointsData.StepItem> steps, CacheData.SubItem cached)
+    {
+        var texts = new List<string>();
+        void Add(string text)
+        {
+            if (!string.IsNullOrEmpty(text))
+            {
+                texts.Add(text);
+            }
+        }
+
+        for (var k = 0; k < steps.Count; k++)
+        {
+            var step = steps[k];
+            var drawn = cached.StepItems.GetValueOrDefault(k.ToString(CultureInfo.InvariantCulture))?.OSRightIndexs ?? [];
+            if (step.StepType == 5 && step.RightAnswerType is 1 or 2 && drawn.Count > 0 && step.RightAnswer is { } ra && drawn[0] >= 0 && drawn[0] < ra.Count)
+            {
+                Add(RT.GetRightOptAnswerDesc(ra[drawn[0]]));
+            }
+            else if (step.StepType == 6 && step.RightAnswerType is 4 or 5)
+            {
+                for (var j = 0; j < drawn.Count; j++)
+                {
+                    var ints = step.AnswerItems is { } items && j < items.Count ? items[j].SubAnswerInt : null;
+                    if (ints != null && drawn[j] >= 0 && drawn[j] < ints.Count)
+                    {
+                        Add(RT.GetRightOptAnswerDesc(ints[drawn[j]]));
+                    }
+                }
+            }
+        }
+
+        return texts;
+    }
+
+    private static string QuestionName(string? question, int n, int count)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, question ?? "", n, count);
+        }
+        catch (FormatException e)
+        {
+            // A stray brace in the bank: the text goes unformatted rather than losing the record.
+            Logger.LogError(LogFlag.Answer, "题目文本格式错误：" + question, e);
+            return question ?? "";
+        }
+    }
+
+    private static void AddTime(JsonObject obj, string key, string? time)
+    {
+        // "0" (or anything that is not a time) leaves the key out.
+        if (long.TryParse(time, NumberStyles.None, CultureInfo.InvariantCulture, out var ms) && ms != 0)
+        {
+            obj[key] = ms;
+        }
+    }
+
+    private static string FirstTip(PointsData.StepItem step) => step.AnswerTips is { Count: > 0 } t ? t[ConstValue.Single] : "";
+
+    private static string ShowText(string? key) =>
+        key != null && DataMgr.ShowText is { } texts && texts.TryGetValue(key, out var t) ? t : "";
+
+    private static int KeyNumber(string key) => int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : int.MaxValue;
+}
