@@ -31,7 +31,7 @@ public sealed partial class TwoInstancesTests : IDisposable
         }
 
         var dll = Path.Combine(dir!.FullName, "src", "App", "bin", configuration, bin.Name, "FireRoom.dll");
-        Assert.True(File.Exists(dll), "build the app first: " + dll);
+        Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(dll)!, "package", "Android", "uiwindow", "waiting")), "build the app with its bundles first: " + dll);
         return dll;
     }
 
