@@ -35,7 +35,7 @@ internal static class PlatformCanvas
         UIRegistry.RegisterAll();
         var engine = new Engine(backend);
         engine.AddSystem(new UISystem());
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject("Canvas", engine.ActiveScene);
         canvas.AddComponent<Canvas>();
         var sprite = Sprite.FromTexture(new Texture2D(8, 8, Enumerable.Repeat((byte)200, 8 * 8 * 4).ToArray(), "cell"));
 

@@ -44,7 +44,7 @@ internal static class StartupTiming
         engine.AddSystem(new UISystem());
         FireRoom.Program.RegisterComponents();
         StartScene.RegisterScenes(engine);
-        StartScene.Build(BuildSettings.Current);
+        StartScene.Build(engine, BuildSettings.Current);
 
         double? shown = null, done = null;
         for (int frame = 0; frame < 2000 && done == null; frame++)

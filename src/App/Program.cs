@@ -61,7 +61,7 @@ internal static class Program
         engine.AddSystem(new UISystem());
         RegisterComponents();
         StartScene.RegisterScenes(engine);
-        StartScene.Build(settings);
+        StartScene.Build(engine, settings);
         if (PackageSetting.Active == null)
         {
             Console.Error.WriteLine("没有标记 IsPackage 的品牌记录，无法启动");

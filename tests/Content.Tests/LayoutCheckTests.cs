@@ -64,7 +64,7 @@ public class LayoutCheckTests
     [MemberData(nameof(Faults))]
     public void Check_finds_each_fault_naming_layout_widget_and_problem(string why, Action<LayoutBuilder> build, Action<WidgetDeclarations> declare, string expected)
     {
-        _ = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
+        var engine = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
         using var t = new TempDir();
         var problems = ContentCheck.Run([new Probe(declare, build)], t.Sub("tables")).Select(p => p.ToString()).ToList();
         if (expected.Length == 0)
@@ -89,7 +89,7 @@ public class LayoutCheckTests
     [Fact]
     public void Inputs_scroll_views_and_grids_read_back_pointing_into_their_copy()
     {
-        _ = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
+        var engine = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
         var probe = new Probe(
             w => w.Add<InputField>("Phone_Input").Add<ScrollRect>("List_Scroll"),
             b =>
@@ -107,7 +107,7 @@ public class LayoutCheckTests
             .AddImage(SpriteArt.Button("primary", 240, 80, ButtonFace.Pressed), SpriteArt.Draw(SpriteArt.Button("primary", 240, 80, ButtonFace.Pressed)))
             .AddImage(SpriteArt.Button("disabled", 240, 80), SpriteArt.Draw(SpriteArt.Button("disabled", 240, 80)))
             .ToBytes(), RaylibDecoders.Instance);
-        var copy = bundle.Load<Template>(probe.Name)!.Instantiate(null);
+        var copy = bundle.Load<Template>(probe.Name)!.Instantiate(engine.ActiveScene);
 
         var input = copy.FindChild("Phone_Input")!.GetComponent<InputField>()!;
         Assert.Equal((11, InputContentType.Integer), (input.CharacterLimit, input.ContentType));
@@ -141,14 +141,14 @@ public class LayoutCheckTests
     [Fact]
     public void Round_trip_every_shipped_layout_through_its_encrypted_bundle_and_find_its_widgets()
     {
-        _ = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
+        var engine = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
         using var t = new TempDir();
         var pkg = t.Sub("package/Android");
         var layouts = AllLayouts.Create();
         PackageBuilder.Build(layouts, t.Sub("tables"), pkg, Key);
         FileEncryptor.EncryptionKey = Key;
 
-        var parent = new SceneObject("Layer");
+        var parent = new SceneObject("Layer", engine.ActiveScene);
         parent.AddComponent<RectTransform>();
         foreach (var layout in layouts)
         {

@@ -76,7 +76,7 @@ internal static class Shots
             }
         }
 
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject("Canvas", engine.ActiveScene);
         canvas.AddComponent<Canvas>();
         var back = new SceneObject("Backdrop", canvas);
         back.AddComponent<RectTransform>().Stretch();
@@ -91,7 +91,7 @@ internal static class Shots
         }
 
         byte[]? png = null;
-        var host = new SceneObject("Capture").AddComponent<CaptureHost>();
+        var host = new SceneObject("Capture", engine.ActiveScene).AddComponent<CaptureHost>();
         engine.Step(2);
         host.StartTask(ScreenCapture.CaptureAtEndOfFrame(engine, b => png = b));
         engine.Step();

@@ -16,12 +16,14 @@ public sealed class Bundle
     private readonly Dictionary<(AssetKind Kind, string Name), ZipArchiveEntry> entries = [];
     private readonly Dictionary<(Type Type, string Name), object> loaded = [];
     private readonly IAssetDecoders? decoders;
+    private readonly Engine? engine;
     private ZipArchive? archive;
 
-    private Bundle(ZipArchive archive, IAssetDecoders? decoders)
+    private Bundle(ZipArchive archive, IAssetDecoders? decoders, Engine? engine)
     {
         this.archive = archive;
         this.decoders = decoders;
+        this.engine = engine;
     }
 
     /// <summary>True once <see cref="Unload"/> ran; nothing loads afterwards.</summary>
@@ -32,11 +34,23 @@ public sealed class Bundle
         entries.Keys.Where(k => k.Kind == kind).Select(k => k.Name);
 
     /// <summary>
-    /// Opens bundle bytes; throws <see cref="InvalidDataException"/> for anything that is not a well-formed bundle,
-    /// a damaged entry included. Pictures and fonts are made with <paramref name="decoders"/> (the engine's:
-    /// <c>Backend.Decoders</c>); without them only their bytes load.
+    /// Opens bundle bytes for an engine: pictures and fonts decode with its backend's decoders,
+    /// and unloaded resources are freed in its resource-free phase.
     /// </summary>
-    public static Bundle Open(byte[] bytes, IAssetDecoders? decoders = null)
+    public static Bundle Open(byte[] bytes, Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return Open(bytes, engine.Backend.Decoders, engine);
+    }
+
+    /// <summary>
+    /// Opens bundle bytes; throws <see cref="InvalidDataException"/> for anything that is not a well-formed bundle,
+    /// a damaged entry included. Pictures and fonts are made with <paramref name="decoders"/>; without them only their bytes load.
+    /// With no engine, unloaded resources are freed at once (tools).
+    /// </summary>
+    public static Bundle Open(byte[] bytes, IAssetDecoders? decoders = null) => Open(bytes, decoders, null);
+
+    private static Bundle Open(byte[] bytes, IAssetDecoders? decoders, Engine? engine)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         ZipArchive zip;
@@ -49,7 +63,7 @@ public sealed class Bundle
             throw new InvalidDataException("not a bundle: " + e.Message, e);
         }
 
-        var bundle = new Bundle(zip, decoders);
+        var bundle = new Bundle(zip, decoders, engine);
         var buffer = ArrayPool<byte>.Shared.Rent(81920);
         try
         {
@@ -151,9 +165,9 @@ public sealed class Bundle
                     }
                 }
 
-                if (Engine.HasCurrent)
+                if (engine != null)
                 {
-                    Engine.Current.DeferFree(Free);
+                    engine.DeferFree(Free);
                 }
                 else
                 {

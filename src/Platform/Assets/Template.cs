@@ -16,6 +16,9 @@ public sealed class Template
 
     public SceneObject Prototype { get; }
 
-    /// <summary>A live copy under the parent (null: a root of the active scene); Awake runs before this returns.</summary>
-    public SceneObject Instantiate(SceneObject? parent) => SceneObject.Instantiate(Prototype, parent);
+    /// <summary>A live copy under the parent; Awake runs before this returns.</summary>
+    public SceneObject Instantiate(SceneObject parent) => SceneObject.Instantiate(Prototype, parent);
+
+    /// <summary>A live copy as a root of the scene; Awake runs before this returns.</summary>
+    public SceneObject Instantiate(Scene scene) => SceneObject.Instantiate(Prototype, scene);
 }

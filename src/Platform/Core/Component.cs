@@ -88,8 +88,11 @@ public abstract class Component
     {
     }
 
-    /// <summary>Runs a resumable task hosted by this component; its first step runs inside this call.</summary>
-    public TaskHandle StartTask(IEnumerator routine) => Engine.Current.Tasks.Start(this, routine);
+    /// <summary>The object moved to another parent (or became a root); geometry that depends on the parent is stale.</summary>
+    protected internal virtual void OnParentChanged()
+    {
+    }
 
-    public void StopAllTasks() => Engine.Current.Tasks.StopAll(this);
+    /// <summary>Runs a resumable task hosted by this component; its first step runs inside this call.</summary>
+    public TaskHandle StartTask(IEnumerator routine) => Engine is { } engine ? engine.Tasks.Start(this, routine) : TaskRunner.NotStarted(this);
 }

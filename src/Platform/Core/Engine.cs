@@ -47,7 +47,11 @@ public sealed class Engine
         MakeCurrent();
     }
 
-    /// <summary>The engine of this thread, else the last one created (worker threads).</summary>
+    /// <summary>
+    /// The engine of this thread, else the last one created: the fallback for code that runs
+    /// outside every scene (a worker thread posting back, the app's static managers). The engine
+    /// and its components never use it; they reach their engine through their scene.
+    /// </summary>
     public static Engine Current =>
         _threadCurrent ?? _globalCurrent ?? throw new InvalidOperationException("no engine has been created");
 
@@ -132,9 +136,9 @@ public sealed class Engine
     }
 
     /// <summary>First component of a type on an active object of a loaded scene.</summary>
-    public static T? FindFirstActive<T>() where T : class
+    public T? FindFirstActive<T>() where T : class
     {
-        foreach (var scene in Current.LoadedScenes)
+        foreach (var scene in LoadedScenes)
         {
             foreach (var root in scene.RootList)
             {
@@ -142,6 +146,43 @@ public sealed class Engine
                 if (found != null)
                 {
                     return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Finds an active object by a "/" path whose first part names a root of a loaded scene
+    /// (kept roots first). Inactive objects are not found, nor objects waiting to be destroyed.
+    /// </summary>
+    public SceneObject? Find(string path)
+    {
+        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0)
+        {
+            return null;
+        }
+
+        foreach (var scene in LoadedScenes)
+        {
+            foreach (var root in scene.RootList)
+            {
+                if (root.Name != parts[0] || !root.ActiveSelf || root.IsPendingDestroy)
+                {
+                    continue;
+                }
+
+                var o = root;
+                for (int i = 1; i < parts.Length && o != null; i++)
+                {
+                    o = SceneObject.FindLiveChild(o, parts[i]);
+                }
+
+                if (o != null)
+                {
+                    return o;
                 }
             }
         }

@@ -34,7 +34,7 @@ internal static class Lifecycle
         if (!c.Started && !c.StartQueued)
         {
             c.StartQueued = true;
-            Engine.Current.QueueStart(c);
+            c.Engine?.QueueStart(c);
         }
     }
 
@@ -97,7 +97,7 @@ internal static class Lifecycle
 
     private static void Disable(Component c)
     {
-        Engine.Current.Tasks.StopAll(c);
+        c.Engine?.Tasks.StopAll(c);
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
@@ -124,7 +124,7 @@ internal static class Lifecycle
             return;
         }
 
-        Engine.Current.Tasks.StopAll(c);
+        c.Engine?.Tasks.StopAll(c);
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;

@@ -8,7 +8,8 @@ namespace Platform;
 /// </summary>
 internal static class ObjectCloner
 {
-    public static SceneObject Instantiate(SceneObject original, SceneObject? parent)
+    /// <summary>The copy as a prototype; joining the world (which wakes it) is the caller's next step, after every reference is in place.</summary>
+    public static SceneObject Clone(SceneObject original)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component Src, Component Dst)>();
@@ -18,8 +19,6 @@ internal static class ObjectCloner
             CopyMembers(src, dst, map);
         }
 
-        // Joining the world wakes the whole copy, after every reference is in place.
-        root.SetParent(parent);
         return root;
     }
 

@@ -1,9 +1,9 @@
 namespace Platform;
 
 /// <summary>
-/// A named node of the scene tree. Sibling order is draw order. Objects created without a
-/// parent become roots of the engine's active scene; prototype trees (templates) live outside
-/// every scene and get no lifecycle calls until instantiated.
+/// A named node of the scene tree. Sibling order is draw order. A root is made in a scene
+/// (usually its engine's <see cref="Engine.ActiveScene"/>); prototype trees (templates) live
+/// outside every scene and get no lifecycle calls until instantiated.
 /// </summary>
 public sealed class SceneObject
 {
@@ -12,9 +12,19 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private RectTransform? _rect;
 
-    /// <summary>Creates a root in the active scene, or a child of <paramref name="parent"/>.</summary>
-    public SceneObject(string name, SceneObject? parent = null)
-        : this(name, parent, parent == null ? Engine.Current.ActiveScene : null)
+    // The top of this object's tree (null: this is a root), kept on every attach and detach so
+    // the scene, the engine and the tree's geometry stamp are one hop away.
+    private SceneObject? _root;
+
+    /// <summary>Creates a child of <paramref name="parent"/>, last among its siblings.</summary>
+    public SceneObject(string name, SceneObject parent)
+        : this(name, parent ?? throw new ArgumentNullException(nameof(parent)), null)
+    {
+    }
+
+    /// <summary>Creates a root of <paramref name="scene"/>, last among its roots.</summary>
+    public SceneObject(string name, Scene scene)
+        : this(name, null, scene ?? throw new ArgumentNullException(nameof(scene)))
     {
     }
 
@@ -45,19 +55,12 @@ public sealed class SceneObject
 
     internal void RootSceneSet(Scene? scene) => RootScene = scene;
 
-    public SceneObject Root
-    {
-        get
-        {
-            var o = this;
-            while (o.Parent != null)
-            {
-                o = o.Parent;
-            }
+    public SceneObject Root => _root ?? this;
 
-            return o;
-        }
-    }
+    /// <summary>Bumped (on the root) by any geometry change in the tree; rects recompute when they see a newer stamp.</summary>
+    internal int GeometryVersion { get; private set; }
+
+    internal void BumpGeometry() => Root.GeometryVersion++;
 
     public ItemList<SceneObject> Children => new(_children);
 
@@ -96,8 +99,21 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Moves the object under a new parent (null: a root of the active scene) keeping its local geometry.</summary>
-    public void SetParent(SceneObject? parent, int index = -1)
+    /// <summary>
+    /// Moves the object under a new parent keeping its local geometry; null makes it a root of its
+    /// engine's active scene (a prototype stays outside every scene).
+    /// </summary>
+    public void SetParent(SceneObject? parent, int index = -1) =>
+        Place(parent, parent == null ? Scene?.Engine.ActiveScene : null, index);
+
+    /// <summary>Moves the object to the end of a scene's roots, keeping its local geometry.</summary>
+    public void SetParent(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        Place(null, scene, -1);
+    }
+
+    private void Place(SceneObject? parent, Scene? scene, int index)
     {
         if (IsDestroyed)
         {
@@ -121,7 +137,7 @@ public sealed class SceneObject
         }
         else
         {
-            Engine.Current.ActiveScene.AddRoot(this);
+            scene?.AddRoot(this);
         }
 
         bool isInWorld = InWorld;
@@ -135,7 +151,10 @@ public sealed class SceneObject
             Lifecycle.ActiveChanged(this, isActive);
         }
 
-        _rect?.MarkDirty();
+        foreach (var c in _components.ToArray())
+        {
+            c.OnParentChanged();
+        }
     }
 
     public void SetSiblingIndex(int index)
@@ -157,6 +176,7 @@ public sealed class SceneObject
     internal void AttachChild(SceneObject child, int index)
     {
         child.Parent = this;
+        child.SetRoot(Root);
         if (index < 0 || index > _children.Count)
         {
             _children.Add(child);
@@ -173,10 +193,21 @@ public sealed class SceneObject
         {
             Parent._children.Remove(this);
             Parent = null;
+            SetRoot(null);
         }
         else
         {
             RootScene?.RemoveRoot(this);
+        }
+    }
+
+    private void SetRoot(SceneObject? root)
+    {
+        _root = root;
+        var top = root ?? this;
+        foreach (var c in _children)
+        {
+            c.SetRoot(top);
         }
     }
 
@@ -378,45 +409,8 @@ public sealed class SceneObject
         return null;
     }
 
-    /// <summary>
-    /// Finds an active object by a "/" path whose first part names a root of a loaded scene
-    /// (kept roots first). Inactive objects are not found, nor objects waiting to be destroyed.
-    /// </summary>
-    public static SceneObject? Find(string path)
-    {
-        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length == 0)
-        {
-            return null;
-        }
-
-        foreach (var scene in Engine.Current.LoadedScenes)
-        {
-            foreach (var root in scene.RootList)
-            {
-                if (root.Name != parts[0] || !root.ActiveSelf || root.IsPendingDestroy)
-                {
-                    continue;
-                }
-
-                var o = root;
-                for (int i = 1; i < parts.Length && o != null; i++)
-                {
-                    o = FindLiveChild(o, parts[i]);
-                }
-
-                if (o != null)
-                {
-                    return o;
-                }
-            }
-        }
-
-        return null;
-    }
-
     // An active child that is not about to be destroyed: a window closed this frame gives way to its replacement.
-    private static SceneObject? FindLiveChild(SceneObject parent, string name)
+    internal static SceneObject? FindLiveChild(SceneObject parent, string name)
     {
         foreach (var c in parent._children)
         {
@@ -430,8 +424,22 @@ public sealed class SceneObject
     }
 
     /// <summary>Deep-copies a tree (a prototype or a live object) under <paramref name="parent"/>; Awake runs before this returns.</summary>
-    public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null) =>
-        ObjectCloner.Instantiate(original, parent);
+    public static SceneObject Instantiate(SceneObject original, SceneObject parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var copy = ObjectCloner.Clone(original);
+        copy.SetParent(parent);
+        return copy;
+    }
+
+    /// <summary>Deep-copies a tree as a root of <paramref name="scene"/>; Awake runs before this returns.</summary>
+    public static SceneObject Instantiate(SceneObject original, Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var copy = ObjectCloner.Clone(original);
+        copy.SetParent(scene);
+        return copy;
+    }
 
     /// <summary>Destroys the object at the end of the frame (children included).</summary>
     public static void Destroy(SceneObject? obj)
@@ -448,7 +456,7 @@ public sealed class SceneObject
         }
 
         obj.IsPendingDestroy = true;
-        Engine.Current.QueueDestroy(obj);
+        obj.Scene!.Engine.QueueDestroy(obj);
     }
 
     public static void DestroyImmediate(SceneObject? obj)

@@ -20,20 +20,26 @@ public sealed class TaskRunner
 
     public TaskHandle Start(Component? host, IEnumerator routine)
     {
-        var handle = new TaskHandle(host);
         if (host != null && !host.IsActiveAndEnabled)
         {
-            _engine.Callbacks.Report(
-                "StartTask",
-                new InvalidOperationException($"task not started: host '{host.Owner?.Name}' is inactive or destroyed"));
-            handle.IsDone = true;
-            return handle;
+            return NotStarted(host, _engine.Callbacks);
         }
+
+        var handle = new TaskHandle(host);
 
         handle.Stack.Push(routine);
         _tasks.Add(handle);
         Advance(handle);
         return handle;
+    }
+
+    /// <summary>A finished handle for a host that cannot run tasks (inactive, destroyed, or in no scene).</summary>
+    internal static TaskHandle NotStarted(Component host, CallbackGuard? guard = null)
+    {
+        (guard ?? CallbackGuard.Detached).Report(
+            "StartTask",
+            new InvalidOperationException($"task not started: host '{host.Owner?.Name}' is inactive or destroyed"));
+        return new TaskHandle(host) { IsDone = true };
     }
 
     public void StopAll(Component host)

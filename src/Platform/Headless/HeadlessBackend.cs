@@ -51,7 +51,6 @@ public sealed class HeadlessBackend : IBackend
 
     public void SetClipboard(string text) => _clipboard = text;
 
-    public void Shutdown()
-    {
-    }
+    /// <summary>Closes the silent device, as a window closes its sound output.</summary>
+    public void Shutdown() => Audio.Close();
 }

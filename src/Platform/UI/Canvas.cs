@@ -22,7 +22,7 @@ public sealed class Canvas : Component
             }
 
             _referenceSize = value;
-            RectTransform.Bump();
+            Owner?.BumpGeometry();
         }
     }
 
@@ -68,8 +68,8 @@ public sealed class Canvas : Component
             Owner.AddComponent<RectTransform>();
         }
 
-        RectTransform.Bump();
+        Owner.BumpGeometry();
     }
 
-    protected internal override void OnDestroy() => RectTransform.Bump();
+    protected internal override void OnDestroy() => Owner.BumpGeometry();
 }

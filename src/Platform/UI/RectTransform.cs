@@ -8,11 +8,8 @@ namespace Platform;
 /// Rectangle geometry of a UI object, in canvas units with y down. Anchors and pivot are
 /// normalised with (0,0) at the top-left. The local frame has its origin at the pivot.
 /// </summary>
-public partial class RectTransform
+public class RectTransform : Component
 {
-    // Any change anywhere bumps this; each rect recomputes lazily when it sees a newer stamp.
-    private static int _geometryVersion;
-
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
@@ -23,6 +20,7 @@ public partial class RectTransform
 
     private int _clipUsers;
     private int _cacheVersion = -1;
+    private SceneObject? _cacheRoot;
     private RectTransform? _cacheParent;
     private RectF _cacheRect;
     private Matrix3x2 _cacheLocal;
@@ -212,9 +210,10 @@ public partial class RectTransform
         Bump();
     }
 
-    partial void OnHierarchyChanged() => Bump();
+    protected internal override void OnParentChanged() => Bump();
 
-    internal static void Bump() => Interlocked.Increment(ref _geometryVersion);
+    // Any change in a tree bumps its root's stamp; each rect of the tree recomputes lazily when it sees a newer one.
+    internal void Bump() => Owner?.BumpGeometry();
 
     private void SetField<T>(ref T field, T value) where T : IEquatable<T>
     {
@@ -253,14 +252,16 @@ public partial class RectTransform
 
     private void Refresh()
     {
-        int version = Volatile.Read(ref _geometryVersion);
+        var root = Owner?.Root;
+        int version = root?.GeometryVersion ?? 0;
         var parent = ParentRect;
-        if (version == _cacheVersion && parent == _cacheParent)
+        if (version == _cacheVersion && root == _cacheRoot && parent == _cacheParent)
         {
             return;
         }
 
         _cacheParent = parent;
+        _cacheRoot = root;
         _cacheVersion = version;
         if (RootCanvasHere() is { } canvas)
         {

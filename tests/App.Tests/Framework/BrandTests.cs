@@ -24,7 +24,7 @@ public sealed class BrandTests : IDisposable
     [MemberData(nameof(Lists))]
     public void FirstMarkedRecordIsActive(Brand[] brands, bool[] marked, Brand? active)
     {
-        var setting = new SceneObject("Main").AddComponent<PackageSetting>();
+        var setting = new SceneObject("Main", fx.Engine.ActiveScene).AddComponent<PackageSetting>();
         setting.PackageBrand.AddRange(brands.Select((b, i) => Record(b, marked[i])));
 
         Assert.Equal(active, PackageSetting.Active?.brand);
@@ -33,7 +33,7 @@ public sealed class BrandTests : IDisposable
     [Fact]
     public void ActiveRecordIsFixedOnFirstRead()
     {
-        var setting = new SceneObject("Main").AddComponent<PackageSetting>();
+        var setting = new SceneObject("Main", fx.Engine.ActiveScene).AddComponent<PackageSetting>();
         var first = Record(Brand.Solby, true);
         setting.PackageBrand.Add(first);
         Assert.Same(first, setting.Brand);
@@ -46,8 +46,8 @@ public sealed class BrandTests : IDisposable
     [Fact]
     public void InstanceIsLookedUpAgainAfterItsObjectIsDestroyed()
     {
-        var first = new SceneObject("A").AddComponent<PackageSetting>();
-        var second = new SceneObject("B").AddComponent<PackageSetting>();
+        var first = new SceneObject("A", fx.Engine.ActiveScene).AddComponent<PackageSetting>();
+        var second = new SceneObject("B", fx.Engine.ActiveScene).AddComponent<PackageSetting>();
         second.Owner.SetActive(false);
         Assert.Same(first, PackageSetting.Instance);
 
@@ -62,7 +62,7 @@ public sealed class BrandTests : IDisposable
     [Fact]
     public void LoggerFollowsTheActiveBrandsTestErrorSwitch()
     {
-        var setting = new SceneObject("Main").AddComponent<PackageSetting>();
+        var setting = new SceneObject("Main", fx.Engine.ActiveScene).AddComponent<PackageSetting>();
         setting.PackageBrand.Add(new BrandAttribute { IsPackage = true, UseTestError = true });
         Logger.Init();
 

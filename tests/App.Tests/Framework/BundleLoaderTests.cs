@@ -13,7 +13,7 @@ public sealed class BundleLoaderTests : IDisposable
 
     public BundleLoaderTests()
     {
-        var root = new SceneObject("Main");
+        var root = new SceneObject("Main", fx.Engine.ActiveScene);
         root.AddComponent<PackageSetting>().PackageBrand.Add(brand);
         loader = root.AddComponent<SimpleStageWebRequest>();
         fx.Step();

@@ -10,7 +10,7 @@ public sealed class DataTableTests : IDisposable
 
     public DataTableTests()
     {
-        var root = new SceneObject("Main");
+        var root = new SceneObject("Main", fx.Engine.ActiveScene);
         root.AddComponent<PackageSetting>().PackageBrand.Add(new BrandAttribute { IsPackage = true, NotHotWay = true });
         root.AddComponent<SimpleStageWebRequest>();
         fx.Step();

@@ -12,7 +12,7 @@ public sealed class SoundMgrTests : IDisposable
 
     public SoundMgrTests()
     {
-        var root = new SceneObject("Main");
+        var root = new SceneObject("Main", fx.Engine.ActiveScene);
         root.AddComponent<PackageSetting>().PackageBrand.Add(new BrandAttribute { IsPackage = true, NotHotWay = true });
         root.AddComponent<SimpleStageWebRequest>();
         sound = root.AddComponent<SoundMgr>();

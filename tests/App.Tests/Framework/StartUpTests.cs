@@ -41,7 +41,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(LabelOrder, main.Labels);
         Assert.Equal("Enter LoginState End", app.Engine.KeptScene.Roots.Single(r => r.Name == "RootCanvas")
             .FindPath("UILayers/UILayer_06/TestBtn/TestBtnText")!.GetComponent<Text>()!.Value);
-        Assert.False(SceneObject.Find(Main.TestBtnPath) != null, "the test button is hidden");
+        Assert.False(app.Engine.Find(Main.TestBtnPath) != null, "the test button is hidden");
         Assert.True(UICheckInit.IsInit());
         Assert.IsType<LoginState>(StateMgr.Instance.CurState);
         Assert.Equal("Start", app.Engine.ActiveScene.Name);
@@ -230,7 +230,7 @@ public sealed class StartUpTests : IDisposable
         app.Step(2);
         Assert.Equal("Select", app.Engine.ActiveScene.Name);
         Assert.False(root.IsDestroyed);
-        Assert.NotNull(SceneObject.Find("RootCanvas/UILayers/UILayer_06"));
+        Assert.NotNull(app.Engine.Find("RootCanvas/UILayers/UILayer_06"));
         Assert.NotNull(UIWinMgr.Instance);
 
         Logger.Log(LogFlag.Normal, "last words");

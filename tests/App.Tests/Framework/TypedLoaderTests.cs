@@ -11,7 +11,7 @@ public sealed class TypedLoaderTests : IDisposable
 
     public TypedLoaderTests()
     {
-        var root = new SceneObject("Main");
+        var root = new SceneObject("Main", fx.Engine.ActiveScene);
         root.AddComponent<PackageSetting>().PackageBrand.Add(new BrandAttribute { IsPackage = true, NotHotWay = true });
         root.AddComponent<SimpleStageWebRequest>();
         fx.Step();
@@ -63,7 +63,7 @@ public sealed class TypedLoaderTests : IDisposable
         protoRect.OffsetMin = new System.Numerics.Vector2(10, 20);
         protoRect.LocalScale = new System.Numerics.Vector3(2, 2, 1);
         WritePackage("uiwindow/select", new BundleWriter().AddTemplate("Select", TemplateJson.Write(prototype)));
-        var layer = new SceneObject("UILayer_02").AddComponent<RectTransform>();
+        var layer = new SceneObject("UILayer_02", fx.Engine.ActiveScene).AddComponent<RectTransform>();
 
         var first = new List<RectTransform?>();
         Assert.Null(AssetsMgrAsync.Instance.LoadUIPrefab("UIWindow/Select", "Select", layer, first.Add));
@@ -92,7 +92,7 @@ public sealed class TypedLoaderTests : IDisposable
     {
         Platform.UI.UIRegistry.RegisterAll();
         WritePackage("uictrl/ctrl_01", new BundleWriter().AddTemplate("Other", TemplateJson.Write(SceneObject.CreatePrototype("Other"))));
-        var layer = new SceneObject("Inside").AddComponent<RectTransform>();
+        var layer = new SceneObject("Inside", fx.Engine.ActiveScene).AddComponent<RectTransform>();
         var calls = new List<RectTransform?>();
 
         // First through the bundle's load in a later frame, then from the cached bundle inside the call.

@@ -191,7 +191,7 @@ public sealed class WindowManagerTests : IDisposable
         var root = WindowLayouts.Root("T", out var table);
         WindowLayouts.Widget<Platform.UI.Text>(root, table, "Same", default, default);
         WindowLayouts.Widget<Platform.UI.Text>(root, table, "Same", default, default);
-        var live = SceneObject.Instantiate(root, null).GetComponent<UIComponet>()!;
+        var live = SceneObject.Instantiate(root, app.Engine.ActiveScene).GetComponent<UIComponet>()!;
 
         Assert.Null(live.Get("Missing"));
         Assert.Same(live.Owner.Children[1].GetComponent<Platform.UI.Text>(), live.Get("Same"));

@@ -13,7 +13,7 @@ public sealed class ResetSystemMgrTests : IDisposable
     public ResetSystemMgrTests()
     {
         Plant.Reset();
-        sound = new SceneObject("Main").AddComponent<SoundMgr>();
+        sound = new SceneObject("Main", fx.Engine.ActiveScene).AddComponent<SoundMgr>();
         fx.Step();
     }
 

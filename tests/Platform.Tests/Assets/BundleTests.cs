@@ -121,11 +121,11 @@ public class BundleTests
     [Fact]
     public void Clips_and_fonts_are_made_from_their_entries_and_clips_are_freed_with_the_bundle()
     {
-        _ = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
+        var engine = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
         var b = Bundle.Open(new BundleWriter()
             .AddAudio("beep", ".wav", SoundFiles.Wav(8000, 1, 800))
             .AddFont("face", ".ttf", Backend.RepoFiles.CjkFont)
-            .ToBytes(), RaylibDecoders.Instance);
+            .ToBytes(), engine);
         var clip = b.Load<Platform.Audio.AudioClip>("beep")!;
         Assert.Equal(0.1f, clip.Length, 3);
         var font = b.Load<Platform.Text.Font>("face")!;
@@ -134,7 +134,7 @@ public class BundleTests
 
         b.Unload(unloadAllLoadedObjects: true);
         Assert.False(clip.IsFreed);
-        Engine.Current.Step();
+        engine.Step();
         Assert.True(clip.IsFreed);
     }
 
@@ -149,12 +149,12 @@ public class BundleTests
     public void Unload_with_objects_frees_textures_only_after_the_frames_destroys()
     {
         var engine = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
-        var b = Bundle.Open(new BundleWriter().AddImage("lamp", AssetFixtures.Png).AddText("t", ".txt", [65]).ToBytes(), RaylibDecoders.Instance);
+        var b = Bundle.Open(new BundleWriter().AddImage("lamp", AssetFixtures.Png).AddText("t", ".txt", [65]).ToBytes(), engine);
         var tex = b.Load<Texture2D>("lamp")!;
-        var keptTex = Bundle.Open(new BundleWriter().AddImage("lamp", AssetFixtures.Png).ToBytes(), RaylibDecoders.Instance).Load<Texture2D>("lamp")!;
+        var keptTex = Bundle.Open(new BundleWriter().AddImage("lamp", AssetFixtures.Png).ToBytes(), engine).Load<Texture2D>("lamp")!;
 
         var freedDuringDestroy = true;
-        var probe = new SceneObject("probe");
+        var probe = new SceneObject("probe", engine.ActiveScene);
         probe.AddComponent(new DestroyProbe(() => freedDuringDestroy = tex.IsFreed));
         SceneObject.Destroy(probe);
 
@@ -172,11 +172,11 @@ public class BundleTests
     [Fact]
     public void Unload_without_objects_keeps_what_was_taken()
     {
-        _ = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
-        var b = Bundle.Open(new BundleWriter().AddImage("lamp", AssetFixtures.Png).ToBytes(), RaylibDecoders.Instance);
+        var engine = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
+        var b = Bundle.Open(new BundleWriter().AddImage("lamp", AssetFixtures.Png).ToBytes(), engine);
         var tex = b.Load<Texture2D>("lamp")!;
         b.Unload(unloadAllLoadedObjects: false);
-        Engine.Current.Step();
+        engine.Step();
         Assert.False(tex.IsFreed);
         Assert.Null(b.Load<Texture2D>("lamp"));
     }

@@ -113,9 +113,9 @@ public class TemplateJsonTests
     [Fact]
     public void Instantiated_copy_points_into_itself_and_wakes()
     {
-        _ = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
+        var engine = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
         var t = RoundTrip(BuildTree());
-        var parent = new SceneObject("Layer");
+        var parent = new SceneObject("Layer", engine.ActiveScene);
         var copy = t.Instantiate(parent);
         Assert.Same(parent, copy.Parent);
         Assert.NotSame(t.Prototype, copy);
@@ -156,8 +156,8 @@ public class TemplateJsonTests
     [Fact]
     public void Write_refuses_what_cannot_come_back()
     {
-        _ = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
-        var outside = new SceneObject("Elsewhere");
+        var engine = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
+        var outside = new SceneObject("Elsewhere", engine.ActiveScene);
         var root = SceneObject.CreatePrototype("R");
         root.AddComponent<KitchenSink>().Buddy = outside;
         Assert.Contains("outside the template", Assert.Throws<InvalidOperationException>(() => TemplateJson.Write(root)).Message);

@@ -82,7 +82,7 @@ public sealed class AudioTests
         { "component disabled", s => s.Enabled = false, false },
         { "component removed", s => s.Owner.RemoveComponent(s), false },
         { "object hidden", s => s.Owner.SetActive(false), false },
-        { "parent hidden", s => { var p = new SceneObject("parent"); s.Owner.SetParent(p); p.SetActive(false); }, false },
+        { "parent hidden", s => { var p = new SceneObject("parent", s.Owner.Scene!); s.Owner.SetParent(p); p.SetActive(false); }, false },
     };
 
     [Theory]
@@ -101,7 +101,7 @@ public sealed class AudioTests
     public static TheoryData<string, Action<AudioSource>> Silenced => new()
     {
         { "object hidden", s => s.Owner.SetActive(false) },
-        { "parent hidden", s => { var p = new SceneObject("parent"); s.Owner.SetParent(p); p.SetActive(false); } },
+        { "parent hidden", s => { var p = new SceneObject("parent", s.Owner.Scene!); s.Owner.SetParent(p); p.SetActive(false); } },
         { "component disabled", s => s.Enabled = false },
         { "object destroyed", s => SceneObject.DestroyImmediate(s.Owner) },
     };
@@ -150,9 +150,9 @@ public sealed class AudioTests
 
     private static AudioClip Clip(float seconds) => AudioClip.FromBytes("tone", SoundFiles.Wav(8000, 1, (int)(8000 * seconds)));
 
-    private static AudioSource Source(AudioClip? clip, bool loop = false)
+    private AudioSource Source(AudioClip? clip, bool loop = false)
     {
-        var src = new SceneObject("sound").AddComponent<AudioSource>();
+        var src = new SceneObject("sound", _engine.ActiveScene).AddComponent<AudioSource>();
         src.Clip = clip;
         src.Loop = loop;
         return src;

@@ -119,7 +119,7 @@ public sealed class CanvasScreenshotTests
         var engine = new Engine(backend);
         engine.AddSystem(new UISystem());
         var font = new Font(new RaylibGlyphRasterizer(RepoFiles.CjkFont), "wqy");
-        var canvas = new SceneObject("Canvas");
+        var canvas = new SceneObject("Canvas", engine.ActiveScene);
         canvas.AddComponent<Canvas>();
 
         var back = new SceneObject("Backdrop", canvas);
@@ -150,7 +150,7 @@ public sealed class CanvasScreenshotTests
         var scroll = ScrollList(canvas, font);
 
         byte[]? png = null;
-        var host = new SceneObject("Capture").AddComponent<CaptureHost>();
+        var host = new SceneObject("Capture", engine.ActiveScene).AddComponent<CaptureHost>();
         engine.Step();
         scroll.VerticalNormalizedPosition = 0.5f;
         engine.Step(2);

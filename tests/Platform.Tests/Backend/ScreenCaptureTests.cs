@@ -67,7 +67,7 @@ public sealed class ScreenCaptureTests : IDisposable
     /// <summary>Starts the routines on a host and steps the frame in which they capture.</summary>
     private static void Run(Engine engine, params IEnumerator[] routines)
     {
-        var host = new SceneObject("host").AddComponent<Host>();
+        var host = new SceneObject("host", engine.ActiveScene).AddComponent<Host>();
         foreach (var r in routines)
         {
             host.StartTask(r);

@@ -65,9 +65,9 @@ public sealed class LifecycleTests
         _engine.Callbacks.Sink = (ctx, ex) => _errors.Add((ctx, ex));
     }
 
-    private static Probe Make(string tag, SceneObject? parent = null)
+    private Probe Make(string tag, SceneObject? parent = null)
     {
-        var o = new SceneObject(tag, parent);
+        var o = parent != null ? new SceneObject(tag, parent) : new SceneObject(tag, _engine.ActiveScene);
         var p = new Probe { Tag = tag };
         o.AddComponent(p);
         return p;
@@ -93,11 +93,11 @@ public sealed class LifecycleTests
         child.AddComponent(childProbe);
         rootProbe.Target = child;
         rootProbe.Peer = childProbe;
-        var outside = new SceneObject("outside");
+        var outside = new SceneObject("outside", _engine.ActiveScene);
         childProbe.Target = outside;
         Assert.DoesNotContain(Probe.Journal, j => j.Contains("root") || j.Contains("child"));
 
-        var copy = SceneObject.Instantiate(proto);
+        var copy = SceneObject.Instantiate(proto, _engine.ActiveScene);
         var copyProbe = copy.GetComponent<Probe>()!;
         Assert.Equal(new[] { "Awake root", "Awake child" }, Probe.Journal);
         Assert.NotSame(child, copyProbe.Target);
@@ -131,7 +131,7 @@ public sealed class LifecycleTests
     [Fact]
     public void InactiveObjectsWakeOnFirstActivationAndGetNoUpdate()
     {
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject("parent", _engine.ActiveScene);
         parent.SetActive(false);
         Make("kid", parent);
         Assert.Empty(Probe.Journal);
@@ -141,11 +141,11 @@ public sealed class LifecycleTests
         Assert.Equal(new[] { "Awake kid" }, Probe.Journal);
         _engine.Step();
         Assert.Equal(new[] { "Awake kid", "Start kid", "Update kid" }, Probe.Journal);
-        Assert.Null(SceneObject.Find("parent/missing"));
+        Assert.Null(_engine.Find("parent/missing"));
         parent.SetActive(false);
-        Assert.Null(SceneObject.Find("parent/kid"));
+        Assert.Null(_engine.Find("parent/kid"));
         parent.SetActive(true);
-        Assert.NotNull(SceneObject.Find("parent/kid"));
+        Assert.NotNull(_engine.Find("parent/kid"));
     }
 
     [Fact]
@@ -167,7 +167,7 @@ public sealed class LifecycleTests
         Assert.True(op.IsDone);
         Assert.Equal(new[] { "Destroy scene", "Update kept" }, Probe.Journal);
         Assert.Equal("Next", _engine.ActiveScene.Name);
-        Assert.NotNull(SceneObject.Find("kept"));
+        Assert.NotNull(_engine.Find("kept"));
     }
 
     [Fact]
@@ -221,26 +221,26 @@ public sealed class LifecycleTests
     [InlineData("root", false)]
     public void FindSkipsObjectsWaitingToBeDestroyed(string destroyed, bool replaced)
     {
-        var root = new SceneObject("Root");
+        var root = new SceneObject("Root", _engine.ActiveScene);
         var child = new SceneObject("Win", root);
         var doomed = destroyed == "root" ? root : child;
         SceneObject.Destroy(doomed);
         SceneObject? fresh = null;
         if (replaced)
         {
-            fresh = destroyed == "root" ? new SceneObject("Win", new SceneObject("Root")) : new SceneObject("Win", root);
+            fresh = destroyed == "root" ? new SceneObject("Win", new SceneObject("Root", _engine.ActiveScene)) : new SceneObject("Win", root);
         }
 
-        Assert.Same(fresh, SceneObject.Find("Root/Win"));
+        Assert.Same(fresh, _engine.Find("Root/Win"));
         _engine.Step();
         Assert.True(doomed.IsDestroyed);
-        Assert.Same(fresh, SceneObject.Find("Root/Win"));
+        Assert.Same(fresh, _engine.Find("Root/Win"));
     }
 
     [Fact]
     public void AThrowingCallbackIsLoggedAndTheFrameGoesOn()
     {
-        new SceneObject("bad").AddComponent<Thrower>();
+        new SceneObject("bad", _engine.ActiveScene).AddComponent<Thrower>();
         Make("good");
         _engine.Step(3);
         Assert.Equal(3, Probe.Journal.Count(j => j == "Update good"));
@@ -252,7 +252,7 @@ public sealed class LifecycleTests
     public void HidingBeforeStartStillStartsOnceShownAndDisableReachesTheHiddenObject()
     {
         Probe.TrackEnable = true;
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject("parent", _engine.ActiveScene);
         var p = Make("kid", parent);
         parent.SetActive(false);
         _engine.Step(2);
@@ -273,17 +273,17 @@ public sealed class LifecycleTests
     {
         var a = Make("a");
         var b = Make("b");
-        Assert.Same(a, Engine.FindFirstActive<Probe>());
+        Assert.Same(a, _engine.FindFirstActive<Probe>());
         a.Owner.SetActive(false);
-        Assert.Same(b, Engine.FindFirstActive<Probe>());
+        Assert.Same(b, _engine.FindFirstActive<Probe>());
         SceneObject.DestroyImmediate(b.Owner);
-        Assert.Null(Engine.FindFirstActive<Probe>());
+        Assert.Null(_engine.FindFirstActive<Probe>());
     }
 
     [Fact]
     public void BreadthFirstSearchFindsShallowestMatchIncludingInactive()
     {
-        var root = new SceneObject("root");
+        var root = new SceneObject("root", _engine.ActiveScene);
         var deep = new SceneObject("x", new SceneObject("a", root));
         var shallow = new SceneObject("x", root);
         shallow.SetActive(false);

@@ -17,7 +17,7 @@ public sealed class TaskTests
 
     public TaskTests()
     {
-        _host = new SceneObject("host").AddComponent<Host>();
+        _host = new SceneObject("host", _engine.ActiveScene).AddComponent<Host>();
         _engine.Callbacks.Sink = (ctx, ex) => _log.Add("error " + ex.Message);
     }
 

@@ -24,7 +24,7 @@ public sealed class DrawTests : IDisposable
         Box("A", panel, 2);
         Box("Hidden", panel, 9).Owner.SetActive(false);
         Box("B", panel, 3).Enabled = true;
-        var second = new SceneObject("Second");
+        var second = new SceneObject("Second", _ui.Engine.ActiveScene);
         second.AddComponent<Canvas>();
         Box("C", second, 4);
         panel.FindChild("A")!.SetAsLastSibling();

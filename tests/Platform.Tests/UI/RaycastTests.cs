@@ -125,7 +125,7 @@ public sealed class RaycastTests : IDisposable
         _ui.Canvas.FindChild("First")!.SetAsLastSibling();
         Assert.Equal("First", HitName(50, 50));
 
-        var top = new SceneObject("TopCanvas");
+        var top = new SceneObject("TopCanvas", _ui.Engine.ActiveScene);
         top.AddComponent<Canvas>();
         _ui.AddWidget<Image>("Overlay", top, 0, 0, 100, 100);
         Assert.Equal("Overlay", HitName(50, 50));

@@ -98,7 +98,7 @@ public sealed class RectTransformTests : IDisposable
     [Fact]
     public void A_canvas_is_its_reference_rectangle_wherever_it_sits()
     {
-        var holder = new SceneObject("UIRoot");
+        var holder = new SceneObject("UIRoot", _ui.Engine.ActiveScene);
         var rt = holder.AddComponent<RectTransform>();
         rt.AnchoredPosition = new Vector2(300, 300);
         var canvasObj = new SceneObject("RootCanvas", holder);

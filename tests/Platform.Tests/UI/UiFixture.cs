@@ -24,7 +24,7 @@ public sealed class UiFixture : IDisposable
         Engine.AddSystem(Ui);
         Rasterizer = new FixedRasterizer();
         Font = new Font(Rasterizer, "fixed");
-        Canvas = new SceneObject(canvasName);
+        Canvas = new SceneObject(canvasName, Engine.ActiveScene);
         Canvas.AddComponent<Canvas>();
     }
 
@@ -117,7 +117,7 @@ public sealed class UiFixture : IDisposable
     /// <summary>Clicks the centre of an active object found by path ("Canvas/Panel/Ok").</summary>
     public void Click(string path)
     {
-        var o = SceneObject.Find(path) ?? throw new InvalidOperationException($"no active object at '{path}'");
+        var o = Engine.Find(path) ?? throw new InvalidOperationException($"no active object at '{path}'");
         ClickAt(CenterOf(o));
     }
 

@@ -81,7 +81,7 @@ public sealed class AssetsMgrAsync : Singleton<AssetsMgrAsync>
             Logger.LogError(LogFlag.Answer, "不应该有为空的父节点:" + name);
         }
 
-        var instance = template.Instantiate(Component.IsDead(parent) ? null : parent!.Owner);
+        var instance = Component.IsDead(parent) ? template.Instantiate(Platform.Engine.Current.ActiveScene) : template.Instantiate(parent!.Owner);
         var rect = instance.Rect;
         if (rect is not null)
         {

@@ -45,7 +45,7 @@ public sealed class Main : MonoSingleton<Main>
     protected override void Start()
     {
         // Found before the test button is hidden: the path lookup sees active objects only.
-        _label = SceneObject.Find(TestBtnTextPath)?.GetComponent<Text>();
+        _label = Engine?.Find(TestBtnTextPath)?.GetComponent<Text>();
         ShowTest();
         SetLabel("开始");
         SetLabel("IOTool Init Beg");
@@ -59,7 +59,7 @@ public sealed class Main : MonoSingleton<Main>
         SetLabel("Logger Init");
         Console.WriteLine(Owner.Name);
         SetLabel("TestShow Init");
-        Engine.Current.KeepAcrossLoads(Owner);
+        Engine?.KeepAcrossLoads(Owner);
 
         // The package-version marker check joins here when the version manager lands.
         DataMgr.Instance.Init();
@@ -95,9 +95,9 @@ public sealed class Main : MonoSingleton<Main>
     }
 
     /// <summary>Hides the test object when it carries a button.</summary>
-    public static void ShowTest()
+    public void ShowTest()
     {
-        var test = SceneObject.Find(TestBtnPath);
+        var test = Engine?.Find(TestBtnPath);
         if (test?.GetComponent<Button>() != null)
         {
             test.SetActive(false);

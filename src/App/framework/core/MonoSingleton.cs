@@ -14,7 +14,7 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
         {
             if (IsDead(_instance) || _instance!.Owner.Scene is not { IsLoaded: true })
             {
-                _instance = Engine.HasCurrent ? Engine.FindFirstActive<T>() : null;
+                _instance = Platform.Engine.HasCurrent ? Platform.Engine.Current.FindFirstActive<T>() : null;
             }
 
             return _instance;

@@ -30,7 +30,7 @@ public sealed class SceneMgr : MonoSingleton<SceneMgr>
 
     private IEnumerator LoadRoutine(string name)
     {
-        var op = Engine.Current.Scenes.LoadAsync(name);
+        var op = Engine!.Scenes.LoadAsync(name);
         while (true)
         {
             if (op.IsDone)

@@ -25,9 +25,9 @@ public static class StartScene
     }
 
     /// <summary>Builds the start scene into the engine's active scene from the build's settings.</summary>
-    public static SceneObject Build(BuildSettings settings)
+    public static SceneObject Build(Engine engine, BuildSettings settings)
     {
-        var root = new SceneObject(MainName);
+        var root = new SceneObject(MainName, engine.ActiveScene);
         var main = root.AddComponent<Main>();
         main.BasicVersion = settings.BasicVersion;
         main.PackageVersion = settings.PackageVersion;
@@ -37,7 +37,7 @@ public static class StartScene
         root.AddComponent<SoundMgr>();
         root.AddComponent<HttpTool>();
 
-        var canvasObj = new SceneObject(RootCanvasName);
+        var canvasObj = new SceneObject(RootCanvasName, engine.ActiveScene);
         canvasObj.AddComponent<RectTransform>();
         canvasObj.AddComponent<Canvas>();
         canvasObj.AddComponent<StartUpPlatform>();
@@ -45,7 +45,7 @@ public static class StartScene
         canvasObj.AddComponent<UIWinMgr>();
 
         var layers = Stretched("UILayers", canvasObj);
-        SceneObject? top = null;
+        var top = layers;
         for (int i = 1; i <= 6; i++)
         {
             top = Stretched("UILayer_0" + i, layers);

@@ -32,7 +32,7 @@ public sealed class UIWinMgr : MonoSingleton<UIWinMgr>
         .Where(id => id is not (WIN_ID.None or WIN_ID.Loading or WIN_ID.DoPoint or WIN_ID.Point))
         .ToArray();
 
-    public RectTransform? Root => Component.IsDead(_uiRoot) ? _uiRoot = SceneObject.Find(RootPath)?.Rect : _uiRoot;
+    public RectTransform? Root => Component.IsDead(_uiRoot) ? _uiRoot = Engine?.Find(RootPath)?.Rect : _uiRoot;
 
     public RectTransform? Layer01 => Layer(1);
 
@@ -217,7 +217,7 @@ public sealed class UIWinMgr : MonoSingleton<UIWinMgr>
         var cached = _layers[n - 1];
         if (Component.IsDead(cached))
         {
-            cached = SceneObject.Find(LayerPaths[n - 1])?.Rect;
+            cached = Engine?.Find(LayerPaths[n - 1])?.Rect;
             _layers[n - 1] = cached;
         }
 
