@@ -240,7 +240,7 @@ public sealed class SimpleStageWebRequest : MonoSingleton<SimpleStageWebRequest>
         {
             try
             {
-                bundle = Bundle.Open(plain, Engine?.Backend.Decoders);
+                bundle = Engine is { } engine ? Bundle.Open(plain, engine) : Bundle.Open(plain);
             }
             catch (Exception e)
             {

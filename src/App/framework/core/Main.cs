@@ -54,7 +54,10 @@ public sealed class Main : MonoSingleton<Main>
         Logger.Init();
 
         // From here a fault in any handler lands in the run log the user sends in.
-        Engine.Current.Callbacks.Sink = (context, e) => Logger.LogError(LogFlag.Normal, "回调异常：" + context, e);
+        if (Engine is { } engine)
+        {
+            engine.Callbacks.Sink = (context, e) => Logger.LogError(LogFlag.Normal, "回调异常：" + context, e);
+        }
         DataDirCheck.Run();
         SetLabel("Logger Init");
         Console.WriteLine(Owner.Name);
