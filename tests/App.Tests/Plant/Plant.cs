@@ -22,7 +22,7 @@ internal static class Plant
         Ctrl_05_Logic.isAuto = false;
         Ctrl_05_Logic.isFirstMain = false;
         Ctrl_05_Logic.isSecondMain = false;
-        Ctrl_12_Logic.Ctrl_12_Mechine_Statue = null;
+        Ctrl_12_Logic.ResetToClassInit();
         Ctrl_13_Logic.isNR = false;
         Ctrl_13_Logic.isAuto = false;
         Ctrl_14_Logic.isYingJiGuangBo = false;

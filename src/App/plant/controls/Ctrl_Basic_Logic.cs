@@ -121,6 +121,22 @@ public abstract class Ctrl_Basic_Logic
         return string.IsNullOrEmpty(used) || (!string.IsNullOrEmpty(curName) && curName == used);
     }
 
+    /// <summary>
+    /// The row of a device table under the parameter; a missing table or key logs an error and
+    /// gives null, so the caller keeps the current values instead of failing half-way through a step.
+    /// </summary>
+    protected T? FindRow<T>(IReadOnlyDictionary<string, T>? table, string? param, string tableName)
+        where T : class
+    {
+        if (param != null && table != null && table.TryGetValue(param, out var row) && row != null)
+        {
+            return row;
+        }
+
+        Logger.LogError(LogFlag.Ctrl, "设备表 " + tableName + " 没有参数 " + param + "，" + curName + " 保持当前值");
+        return null;
+    }
+
     // ---- widget helpers for the subclasses; each does nothing when the widget is absent ----
 
     protected T? Get<T>(string name) where T : class => Ui?.Get<T>(name);
