@@ -137,6 +137,18 @@ public abstract class Ctrl_Basic_Logic
         return null;
     }
 
+    /// <summary>The configured lamp table of a row: position i → the state at position i (an absent list reads as empty).</summary>
+    protected static Dictionary<JinShiQiName, OPState> JingOnTable(List<int>? jingOn)
+    {
+        var table = new Dictionary<JinShiQiName, OPState>();
+        for (var i = 0; i < (jingOn?.Count ?? 0); i++)
+        {
+            table[(JinShiQiName)i] = (OPState)jingOn![i];
+        }
+
+        return table;
+    }
+
     // ---- widget helpers for the subclasses; each does nothing when the widget is absent ----
 
     protected T? Get<T>(string name) where T : class => Ui?.Get<T>(name);

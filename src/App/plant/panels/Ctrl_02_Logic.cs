@@ -115,18 +115,6 @@ public partial class Ctrl_02_Logic : Ctrl_Basic_Logic
         showGraphics = row.Graphics;
     }
 
-    /// <summary>The configured lamp table of a row: position i → the state at position i (an absent list reads as empty).</summary>
-    public static Dictionary<JinShiQiName, OPState> JingOnTable(List<int>? jingOn)
-    {
-        var table = new Dictionary<JinShiQiName, OPState>();
-        for (var i = 0; i < (jingOn?.Count ?? 0); i++)
-        {
-            table[(JinShiQiName)i] = (OPState)jingOn![i];
-        }
-
-        return table;
-    }
-
     public override void InitUI(RectTransform? trans)
     {
         base.InitUI(trans);
