@@ -44,7 +44,7 @@ internal sealed class PanelBench : IDisposable
         }
 
         extra?.Invoke(proto, table);
-        Root = SceneObject.Instantiate(proto);
+        Root = SceneObject.Instantiate(proto, fx.Engine.ActiveScene);
         Table = Root.GetComponent<UIComponet>()!;
         fx.Step();
     }
