@@ -16,6 +16,20 @@ public static class ControlCheck
         ["Ctrl_01"] = "LianDongKongZhiTips",
         ["Ctrl_02"] = "LianDongKongZhiTips",
         ["Ctrl_12"] = "LianDongKongZhiTips",
+        ["Ctrl_DianTi_Inner"] = "Lift",
+        ["Ctrl_DianTi_Outter"] = "Lift",
+        ["CtrlScene_DangYanChuiBi"] = "PaiYanFengJi",
+        ["CtrlScene_DianTi_Inner"] = "Lift",
+        ["CtrlScene_DianTi_Outter"] = "Lift",
+        ["CtrlScene_FangHuoJuanLian"] = "HuoJing",
+        ["CtrlScene_FangHuoMen"] = "HuoJing",
+        ["CtrlScene_PaiYanChuang"] = "PaiYanFengJi",
+        ["CtrlScene_PaiYanKou"] = "PaiYanFengJi",
+        ["CtrlScene_ShuiBengFangThree"] = "AutoFire",
+        ["CtrlScene_SongFengKou"] = "SongFengJi",
+        ["CtrlScene_XiaoHuoShuanFar"] = "AutoFire",
+        ["CtrlScene_XiaoHuoShuanNear"] = "AutoFire",
+        ["CtrlScene_ZhaoMing"] = "ZhaoMing",
     };
 
     private const string Source = "tables/SceneParams.json";

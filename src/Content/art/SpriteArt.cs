@@ -85,6 +85,10 @@ public static partial class SpriteArt
         {
             return ctrl;
         }
+        if (DeviceArt.Resolve(name) is { } device)
+        {
+            return device;
+        }
         switch (name)
         {
             case Shade: return () => Flat(8, 8, Dim);

@@ -11,5 +11,15 @@ public static class AllLayouts
         new MsgBoxLayout(),
         new WaitingLayout(),
         new CtrlLayout(),
+        new CorridorSceneLayout(),
+        new MallSceneLayout(),
+        new PumpRoomSceneLayout(),
+        new HydrantFarSceneLayout(),
+        new HydrantNearSceneLayout(),
+        new LiftCarSceneLayout(),
+        new LiftLandingSceneLayout(),
+        new LightingSceneLayout(),
+        new LiftCarBoxLayout(),
+        new LiftLandingBoxLayout(),
     ];
 }

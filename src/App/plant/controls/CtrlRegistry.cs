@@ -15,6 +15,21 @@ public static partial class CtrlRegistry
         Row<Ctrl_01_Logic>((t, n, p) => new(t, n, p)),
         Row<Ctrl_02_Logic>((t, n, p) => new(t, n, p)),
         Row<Ctrl_12_Logic>((t, n, p) => new(t, n, p)),
+        Row<Ctrl_DianTi_Inner_Logic>((t, n, p) => new(t, n, p)),
+        Row<Ctrl_DianTi_Outter_Logic>((t, n, p) => new(t, n, p)),
+        Row<CtrlScene_Corridor_HuoJing_Logic>((t, n, p) => new(t, n, p)),
+        Row<CtrlScene_DangYanChuiBi_Logic>((t, n, p) => new(t, n, p)),
+        Row<CtrlScene_DianTi_Inner_Logic>((t, n, p) => new(t, n, p)),
+        Row<CtrlScene_DianTi_Outter_Logic>((t, n, p) => new(t, n, p)),
+        Row<CtrlScene_FangHuoJuanLian_Logic>((t, n, p) => new(t, n, p)),
+        Row<CtrlScene_FangHuoMen_Logic>((t, n, p) => new(t, n, p)),
+        Row<CtrlScene_PaiYanChuang_Logic>((t, n, p) => new(t, n, p)),
+        Row<CtrlScene_PaiYanKou_Logic>((t, n, p) => new(t, n, p)),
+        Row<CtrlScene_ShuiBengFangThree_Logic>((t, n, p) => new(t, n, p)),
+        Row<CtrlScene_SongFengKou_Logic>((t, n, p) => new(t, n, p)),
+        Row<CtrlScene_XiaoHuoShuanFar_Logic>((t, n, p) => new(t, n, p)),
+        Row<CtrlScene_XiaoHuoShuanNear_Logic>((t, n, p) => new(t, n, p)),
+        Row<CtrlScene_ZhaoMing_Logic>((t, n, p) => new(t, n, p)),
     ], StringComparer.Ordinal);
 
     /// <summary>Every class name of the table ("Ctrl_01_Logic" …), for the content check.</summary>

@@ -1,0 +1,42 @@
+using Platform;
+
+namespace FireRoom;
+
+/// <summary>Smoke curtain: its status toggle is on while the curtain is still raised.</summary>
+public sealed class CtrlScene_DangYanChuiBi_Logic : CtrlScene_Basic_Logic
+{
+    private const string Status = "CtrlScene_DangYanChuiBi_CloseStatue_Toggle";
+
+    public CtrlScene_DangYanChuiBi_Logic(RectTransform? trans, string curName, string curParam)
+        : base(trans, curName, curParam)
+    {
+    }
+
+    public override void InitValue(string curParam)
+    {
+        base.InitValue(curParam);
+        if (DataRows.PaiYanFengJi(this, curParam) is { } row)
+        {
+            RT.IsDangYanChuiBiOpen = row.isDangYanChuiBiOpen;
+        }
+    }
+
+    public override void InitUI(RectTransform? trans)
+    {
+        base.InitUI(trans);
+        if (SceneWidgets.KeepBinding(this, Status))
+        {
+            RefreshAll();
+        }
+    }
+
+    public override void RefreshAll() => this.Paint(Status, !RT.IsDangYanChuiBiOpen);
+
+    public override void SetListener()
+    {
+    }
+
+    public override void Update()
+    {
+    }
+}

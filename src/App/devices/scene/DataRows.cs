@@ -1,0 +1,32 @@
+namespace FireRoom;
+
+/// <summary>
+/// The device rows a field device starts from. A missing row is a content fault: it is logged
+/// with the control and its parameter and the device keeps the plant as it is.
+/// </summary>
+public static class DataRows
+{
+    public static PaiYanFengJiData.ParamItem? PaiYanFengJi(Ctrl_Basic_Logic c, string p) => Row(DataMgr.PaiYanFengJi, c, p, "PaiYanFengJi");
+
+    public static SongFengJiData.ParamItem? SongFengJi(Ctrl_Basic_Logic c, string p) => Row(DataMgr.SongFengJi, c, p, "SongFengJi");
+
+    public static HuoJingData.ParamItem? HuoJing(Ctrl_Basic_Logic c, string p) => Row(DataMgr.HuoJing, c, p, "HuoJing");
+
+    public static AutoFireData.ParamItem? AutoFire(Ctrl_Basic_Logic c, string p) => Row(DataMgr.AutoFire, c, p, "AutoFire");
+
+    public static LiftData.ParamItem? Lift(Ctrl_Basic_Logic c, string p) => Row(DataMgr.Lift, c, p, "Lift");
+
+    public static ZhaoMingData.ParamItem? ZhaoMing(Ctrl_Basic_Logic c, string p) => Row(DataMgr.ZhaoMing, c, p, "ZhaoMing");
+
+    private static T? Row<T>(Dictionary<string, T>? table, Ctrl_Basic_Logic c, string? p, string name)
+        where T : class
+    {
+        if (table != null && p != null && table.TryGetValue(p, out var row))
+        {
+            return row;
+        }
+
+        Logger.LogError(LogFlag.Ctrl, "设备数据缺少参数 " + name + " : " + c.curName + ", param = " + p);
+        return null;
+    }
+}
