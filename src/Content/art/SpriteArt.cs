@@ -89,6 +89,10 @@ public static partial class SpriteArt
         {
             return device;
         }
+        if (ResolveBox(name) is { } box)
+        {
+            return box;
+        }
         switch (name)
         {
             case Shade: return () => Flat(8, 8, Dim);

@@ -21,5 +21,6 @@ public static class AllLayouts
         new LightingSceneLayout(),
         new LiftCarBoxLayout(),
         new LiftLandingBoxLayout(),
+        .. Boxes.BoxLayouts.Create(),
     ];
 }
