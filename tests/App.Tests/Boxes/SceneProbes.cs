@@ -33,7 +33,7 @@ internal abstract class RepaintProbe : Ctrl_Basic_Logic
             "CtrlScene_ShuiBengFangThree" => new CtrlScene_ShuiBengFangThree_Logic(null, name, ""),
             _ => throw new ArgumentException(name),
         };
-        var picture = new SceneObject("Picture_" + name);
+        var picture = new SceneObject("Picture_" + name, UIWinMgr.Instance!.Layer01!.Owner);
         picture.AddComponent<RectTransform>();
         device.ctrl = picture.AddComponent<UIComponet>();
         CtrlDatas.Instance.AddCtrl(device);
