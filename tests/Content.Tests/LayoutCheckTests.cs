@@ -157,7 +157,10 @@ public class LayoutCheckTests
             Assert.NotNull(template);
             var copy = template.Instantiate(parent);
             var named = copy.GetComponent<UIComponet>()!;
-            Assert.NotEmpty(layout.Declared);
+            if (layout is not FireRoom.Content.Layouts.Boxes.BoxLayout { IsStaticPicture: true })
+            {
+                Assert.NotEmpty(layout.Declared);
+            }
             foreach (var d in layout.Declared)
             {
                 var widget = named.Get(d.Name);

@@ -15,6 +15,9 @@ public abstract class BoxLayout : LayoutDefinition
 {
     public override string BundlePath => BundlePaths.Panel(Name);
 
+    /// <summary>A box that is only a picture: its class looks up no widget at all.</summary>
+    public virtual bool IsStaticPicture => false;
+
     /// <summary>The wall and the enclosure of the given size with its title plate; returns the enclosure.</summary>
     protected static Node Box(LayoutBuilder b, string title, int w, int h, string colour = "grey", float dy = 0)
     {

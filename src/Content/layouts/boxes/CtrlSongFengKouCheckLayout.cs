@@ -10,6 +10,8 @@ public sealed class CtrlSongFengKouCheckLayout : BoxLayout
 {
     public override string Name => "Ctrl_SongFengKou_Check";
 
+    public override bool IsStaticPicture => true;
+
     protected override void Declare(WidgetDeclarations w)
     {
     }

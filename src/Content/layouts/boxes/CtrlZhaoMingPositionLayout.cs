@@ -10,6 +10,8 @@ public sealed class CtrlZhaoMingPositionLayout : BoxLayout
 {
     public override string Name => "Ctrl_ZhaoMing_Position";
 
+    public override bool IsStaticPicture => true;
+
     protected override void Declare(WidgetDeclarations w)
     {
     }
