@@ -93,6 +93,10 @@ public static partial class SpriteArt
         {
             return box;
         }
+        if (ResolveTraining(name) is { } training)
+        {
+            return training;
+        }
         switch (name)
         {
             case Shade: return () => Flat(8, 8, Dim);

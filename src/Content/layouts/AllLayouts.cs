@@ -22,5 +22,14 @@ public static class AllLayouts
         new LiftCarBoxLayout(),
         new LiftLandingBoxLayout(),
         .. Boxes.BoxLayouts.Create(),
+        new SelectLayout(),
+        new SelectPointLayout(),
+        new PointBtnLayout(),
+        new AnswerLayout(),
+        new AnswerQuestionToggleLayout(),
+        new AnswerOptionToggleLayout(),
+        new AnswerTipLayout(),
+        new AnswerBGLayout(),
+        .. TrainingScenes.Layouts(),
     ];
 }

@@ -36,21 +36,33 @@ public abstract class LayoutDefinition
     {
         get
         {
-            if (result is null && failure is null)
+            // Tests read shared layouts from several threads; one build per layout.
+            lock (buildLock)
             {
-                try
-                {
-                    var b = new LayoutBuilder(Name);
-                    Build(b);
-                    result = b.Finish();
-                }
-                catch (Exception e) when (e is not OutOfMemoryException)
-                {
-                    // Any fault of a layout's own code becomes a problem that names the layout.
-                    failure = e;
-                }
+                Build();
             }
+
             return result ?? throw new ContentBuildException([new ContentProblem(Source, Name, failure!.Message)]);
+        }
+    }
+
+    private readonly object buildLock = new();
+
+    private void Build()
+    {
+        if (result is null && failure is null)
+        {
+            try
+            {
+                var b = new LayoutBuilder(Name);
+                Build(b);
+                result = b.Finish();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Any fault of a layout's own code becomes a problem that names the layout.
+                failure = e;
+            }
         }
     }
 

@@ -1,0 +1,313 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using SkiaSharp;
+using static FireRoom.Content.HouseStyle;
+
+namespace FireRoom.Content.Art;
+
+/// <summary>The training screens and the scene pictures of the answering stage.</summary>
+public static partial class SpriteArt
+{
+    public const string TrainingBackdrop = "training_backdrop";
+    public const string ArrowUp = "arrow_up";
+    public const string ArrowDown = "arrow_down";
+    public const string BadgeDone = "badge_done";
+    public const string BadgeTodo = "badge_todo";
+    public const string BadgeGoOn = "badge_goon";
+    public const string ToolFrame = "tool_frame";
+    public const string TipRight = "tip_right";
+    public const string TipWrong = "tip_wrong";
+
+    public const string SceneJkRoom = "scene_jk_room";
+    public const string SceneWbCorridor = "scene_wb_corridor";
+
+    /// <summary>A thin frame marking pressable equipment in a scene picture.</summary>
+    public static string SceneFrame(int w, int h) => string.Create(CultureInfo.InvariantCulture, $"sceneframe_{w}x{h}");
+
+    /// <summary>A translucent dark panel of the question window.</summary>
+    public static string Glass(int w, int h) => string.Create(CultureInfo.InvariantCulture, $"glass_{w}x{h}");
+
+    /// <summary>The numbered marker of spot n of ordering steps, picked or not.</summary>
+    public static string SpotMarker(int n, bool on) => string.Create(CultureInfo.InvariantCulture, $"spot_{n:D2}_{(on ? "on" : "off")}");
+
+    [GeneratedRegex(@"^spot_(?<n>\d{2})_(?<s>on|off)$")]
+    private static partial Regex SpotName();
+
+    [GeneratedRegex(@"^(?<f>sceneframe|glass)_(?<w>\d{1,4})x(?<h>\d{1,4})$")]
+    private static partial Regex TrainingSized();
+
+    private static Func<byte[]>? ResolveTraining(string name)
+    {
+        switch (name)
+        {
+            case TrainingBackdrop: return DrawTrainingBackdrop;
+            case ArrowUp: return () => DrawArrow(true);
+            case ArrowDown: return () => DrawArrow(false);
+            case BadgeDone: return () => DrawBadge("已完成", 0x27AE60FF);
+            case BadgeTodo: return () => DrawBadge("未作答", 0x8995A3FF);
+            case BadgeGoOn: return () => DrawBadge("继续答题", 0xE67E22FF);
+            case ToolFrame: return DrawToolFrame;
+            case TipRight: return () => DrawTipHead(true);
+            case TipWrong: return () => DrawTipHead(false);
+            case SceneJkRoom: return DrawControlRoom;
+            case SceneWbCorridor: return DrawCorridor;
+        }
+
+        var spot = SpotName().Match(name);
+        if (spot.Success)
+        {
+            var n = int.Parse(spot.Groups["n"].Value, CultureInfo.InvariantCulture);
+            return n is >= 1 and <= 19 ? () => DrawSpot(n, spot.Groups["s"].Value == "on") : null;
+        }
+
+        var m = TrainingSized().Match(name);
+        if (!m.Success)
+        {
+            return null;
+        }
+
+        var w = int.Parse(m.Groups["w"].Value, CultureInfo.InvariantCulture);
+        var h = int.Parse(m.Groups["h"].Value, CultureInfo.InvariantCulture);
+        if (w < 8 || h < 8 || w > 2048 || h > 2048)
+        {
+            throw new ArgumentOutOfRangeException(nameof(name), $"size {w}x{h} is outside 8..2048");
+        }
+
+        return m.Groups["f"].Value == "glass" ? () => DrawGlass(w, h) : () => DrawSceneFrame(w, h);
+    }
+
+    private static byte[] DrawTrainingBackdrop()
+    {
+        using var p = new Painter(CanvasWidth, CanvasHeight);
+        using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(CanvasWidth, CanvasHeight),
+            [Painter.Sk(0x1E3A5CFF), Painter.Sk(0x142536FF)], SKShaderTileMode.Clamp))
+        using (var paint = new SKPaint { Shader = shader })
+        {
+            p.Canvas.DrawRect(0, 0, CanvasWidth, CanvasHeight, paint);
+        }
+
+        // A faint flame emblem and grid lines: the trainer's own backdrop, quiet behind the windows.
+        for (var x = 0; x < CanvasWidth; x += 58)
+        {
+            p.Line(x, 0, x, CanvasHeight, 1, 0xFFFFFF0C, false);
+        }
+
+        for (var y = 0; y < CanvasHeight; y += 58)
+        {
+            p.Line(0, y, CanvasWidth, y, 1, 0xFFFFFF0C, false);
+        }
+
+        p.Polygon(0xD9443A30, new SKPoint(1420, 520), new SKPoint(1500, 620), new SKPoint(1490, 700), new SKPoint(1420, 740), new SKPoint(1350, 700), new SKPoint(1340, 630), new SKPoint(1380, 580), new SKPoint(1390, 640));
+        return p.ToPng();
+    }
+
+    private static byte[] DrawArrow(bool up)
+    {
+        const int s = 48;
+        using var p = new Painter(s, s);
+        p.Circle(s / 2f, s / 2f, 22, 0xFFFFFF30);
+        if (up)
+        {
+            p.Polygon(InkLight, new SKPoint(12, 30), new SKPoint(24, 16), new SKPoint(36, 30));
+        }
+        else
+        {
+            p.Polygon(InkLight, new SKPoint(12, 18), new SKPoint(24, 32), new SKPoint(36, 18));
+        }
+
+        return p.ToPng();
+    }
+
+    private static byte[] DrawBadge(string text, uint colour)
+    {
+        using var p = new Painter(128, 40);
+        p.RoundRect(0, 0, 128, 40, 20, colour);
+        p.TextCentered(text, 64, 20, 22, InkLight);
+        return p.ToPng();
+    }
+
+    private static byte[] DrawToolFrame()
+    {
+        using var p = new Painter(ToolSize, ToolSize);
+        p.RoundRect(2, 2, ToolSize - 4, ToolSize - 4, 18, 0x00000000, LampYellow, 5);
+        return p.ToPng();
+    }
+
+    private static byte[] DrawTipHead(bool right)
+    {
+        using var p = new Painter(96, 96);
+        p.Circle(48, 48, 44, right ? 0x27AE60FF : Fire);
+        if (right)
+        {
+            p.Line(26, 50, 42, 66, 9, InkLight);
+            p.Line(42, 66, 72, 32, 9, InkLight);
+        }
+        else
+        {
+            p.Line(30, 30, 66, 66, 9, InkLight);
+            p.Line(66, 30, 30, 66, 9, InkLight);
+        }
+
+        return p.ToPng();
+    }
+
+    private static byte[] DrawGlass(int w, int h)
+    {
+        using var p = new Painter(w, h);
+        p.RoundRect(0, 0, w, h, Math.Min(14f, Math.Min(w, h) / 4f), 0x14202CE0, 0x6F8BA6FF, 2);
+        return p.ToPng();
+    }
+
+    private static byte[] DrawSceneFrame(int w, int h)
+    {
+        using var p = new Painter(w, h);
+        p.RoundRect(2, 2, w - 4, h - 4, 10, 0x00000000, 0xF6C53190, 3);
+        return p.ToPng();
+    }
+
+    private static byte[] DrawSpot(int n, bool on)
+    {
+        const int s = 64;
+        using var p = new Painter(s, s);
+        if (on)
+        {
+            p.Glow(32, 32, 20, 32, LampYellow);
+        }
+
+        p.Circle(32, 32, 24, on ? LampYellow : 0x1E2A36D0);
+        p.Ring(32, 32, 24, 3, on ? 0xFFFFFFFF : LampYellow);
+        p.TextCentered(n.ToString(CultureInfo.InvariantCulture), 32, 33, 28, on ? Ink : InkLight);
+        return p.ToPng();
+    }
+
+    private static byte[] DrawControlRoom()
+    {
+        using var p = new Painter(CanvasWidth, CanvasHeight);
+        using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 560),
+            [Painter.Sk(0x4A5866FF), Painter.Sk(0x34404BFF)], SKShaderTileMode.Clamp))
+        using (var wall = new SKPaint { Shader = shader })
+        {
+            p.Canvas.DrawRect(0, 0, CanvasWidth, 560, wall);
+        }
+
+        p.Canvas.DrawRect(0, 560, CanvasWidth, 12, new SKPaint { Color = Painter.Sk(0x1B2127FF) });
+        p.Canvas.DrawRect(0, 572, CanvasWidth, CanvasHeight - 572, new SKPaint { Color = Painter.Sk(0x69737DFF) });
+        p.TextCentered("消防控制室", 812, 46, 30, 0xFFFFFFB0);
+
+        // 1 linkage control cabinet: rows of start / stop keys with answer lamps.
+        Cabinet(p, 590, 130, 230, 440, "消防联动控制器");
+        for (var r = 0; r < 6; r++)
+        {
+            for (var c = 0; c < 4; c++)
+            {
+                float x = 615 + (c * 52), y = 200 + (r * 52);
+                p.RoundRect(x, y, 40, 30, 5, 0xDDE3E8FF);
+                p.Circle(x + 20, y + 40, 5, (r + c) % 5 == 0 ? LampGreen : LampDark);
+            }
+        }
+
+        // 2 fire display panel on the wall.
+        p.RoundRect(880, 160, 170, 180, 10, 0xE6E9ECFF, 0x9AA4AEFF, 3);
+        p.RoundRect(900, 180, 130, 60, 6, LcdFace);
+        p.TextCentered("火灾显示盘", 965, 270, 20, Ink);
+        p.Circle(915, 305, 8, LampRed);
+        p.Circle(945, 305, 8, LampDark);
+        p.Circle(975, 305, 8, LampGreen);
+
+        // 3 fire alarm controller: the main cabinet with screen, keypad and printer.
+        Cabinet(p, 60, 110, 300, 460, "火灾报警控制器（联动型）");
+        p.RoundRect(90, 180, 240, 120, 8, LcdFace);
+        p.TextCentered("系统运行正常", 210, 240, 22, LcdInk);
+        for (var r = 0; r < 4; r++)
+        {
+            for (var c = 0; c < 4; c++)
+            {
+                p.RoundRect(110 + (c * 52), 320 + (r * 38), 42, 28, 5, 0xDDE3E8FF);
+            }
+        }
+
+        p.RoundRect(250, 480, 90, 40, 4, 0x2A3138FF);
+        p.Line(262, 500, 328, 500, 3, 0xF2F2E8FF, false);
+        p.Circle(100, 500, 8, LampGreen);
+        p.Circle(130, 500, 8, LampDark);
+        p.Circle(160, 500, 8, LampDark);
+
+        // 4 telephone master and emergency broadcast.
+        Cabinet(p, 400, 170, 150, 400, "电话 / 广播");
+        p.RoundRect(425, 220, 100, 60, 6, LcdFace);
+        p.RoundRect(440, 300, 70, 110, 14, 0x2A3138FF);
+        p.Circle(475, 460, 24, 0x5D6C7BFF);
+        p.Ring(475, 460, 24, 3, 0xB0BCC8FF);
+
+        // 5 fire power supply monitor.
+        Cabinet(p, 1100, 140, 200, 430, "消防设备电源监控器");
+        p.RoundRect(1125, 200, 150, 90, 6, LcdFace);
+        for (var i = 0; i < 5; i++)
+        {
+            p.Circle(1140 + (i * 30), 320, 7, i == 4 ? LampDark : LampGreen);
+        }
+
+        // The duty desk with the graphic display terminal.
+        p.RoundRect(1340, 400, 260, 30, 6, 0x8A6A3EFF);
+        p.RoundRect(1380, 250, 180, 130, 8, 0x1F2830FF, 0x0D1115FF, 4);
+        p.RoundRect(1392, 262, 156, 106, 4, 0x2F6F9FFF);
+        p.Line(1470, 380, 1470, 400, 10, 0x1F2830FF);
+        p.Line(1360, 430, 1360, 572, 8, 0x5E4A33FF);
+        p.Line(1580, 430, 1580, 572, 8, 0x5E4A33FF);
+        return p.ToPng();
+    }
+
+    private static void Cabinet(Painter p, float x, float y, float w, float h, string label)
+    {
+        p.RoundRect(x, y, w, h, 8, 0xD5DADFFF, 0x8C969FFF, 3);
+        p.RoundRect(x + 10, y + 10, w - 20, 36, 5, TitleBar);
+        p.TextCentered(label, x + (w / 2), y + 28, 18, InkLight);
+    }
+
+    private static byte[] DrawCorridor()
+    {
+        using var p = new Painter(CanvasWidth, CanvasHeight);
+        p.Canvas.Clear(Painter.Sk(0xCFC9BEFF));
+        // One-point perspective: ceiling, two walls and the floor meet at the far door.
+        p.Polygon(0xE9E6DFFF, new SKPoint(0, 0), new SKPoint(CanvasWidth, 0), new SKPoint(1000, 250), new SKPoint(624, 250));
+        p.Polygon(0xBDB5A8FF, new SKPoint(0, 0), new SKPoint(624, 250), new SKPoint(624, 500), new SKPoint(0, CanvasHeight));
+        p.Polygon(0xB3AB9EFF, new SKPoint(CanvasWidth, 0), new SKPoint(1000, 250), new SKPoint(1000, 500), new SKPoint(CanvasWidth, CanvasHeight));
+        p.Polygon(0x8C8579FF, new SKPoint(0, CanvasHeight), new SKPoint(624, 500), new SKPoint(1000, 500), new SKPoint(CanvasWidth, CanvasHeight));
+
+        // The normally closed fire door at the far end.
+        p.RoundRect(700, 300, 224, 200, 4, 0x9E4B3CFF, 0x5B2A22FF, 4);
+        p.Line(812, 300, 812, 500, 3, 0x5B2A22FF, false);
+        p.RoundRect(730, 320, 50, 60, 2, 0xBFD6E0FF);
+        p.TextCentered("常闭式防火门", 812, 290, 18, Ink);
+
+        // The smoke curtain hanging below the ceiling across the corridor.
+        p.Polygon(0xF3F5F6C0, new SKPoint(180, 70), new SKPoint(1444, 70), new SKPoint(1380, 150), new SKPoint(244, 150));
+        p.Line(180, 70, 1444, 70, 6, 0x7B868FFF, false);
+        p.TextCentered("挡烟垂壁", 812, 118, 22, Ink);
+
+        // A point smoke detector on the ceiling.
+        p.Circle(420, 40, 26, 0xF7F7F5FF);
+        p.Ring(420, 40, 26, 3, 0xB0BCC8FF);
+        p.Circle(420, 48, 5, LampRed);
+        p.TextCentered("感烟探测器", 420, 88, 18, Ink);
+
+        // A manual call point on the left wall.
+        p.RoundRect(150, 330, 70, 80, 6, Fire, 0x8E2B24FF, 3);
+        p.RoundRect(165, 345, 40, 40, 4, 0xF2F2E8FF);
+        p.TextCentered("手报", 185, 430, 18, Ink);
+
+        // The smoke exhaust vent in the ceiling.
+        p.RoundRect(1150, 24, 180, 40, 4, 0x5E6870FF, 0x3A4148FF, 3);
+        for (var i = 0; i < 6; i++)
+        {
+            p.Line(1165 + (i * 28), 30, 1165 + (i * 28), 58, 3, 0x2A3138FF, false);
+        }
+
+        p.TextCentered("排烟口", 1240, 88, 18, Ink);
+
+        // Exit sign and emergency light above the right wall.
+        p.RoundRect(1360, 300, 150, 54, 6, 0x1E9E5AFF, 0x116B3BFF, 3);
+        p.TextCentered("安全出口", 1435, 327, 24, InkLight);
+        return p.ToPng();
+    }
+}
