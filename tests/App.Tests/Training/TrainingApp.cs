@@ -22,9 +22,11 @@ internal sealed class TrainingApp : IDisposable
             File.WriteAllBytes(Path.Combine(to, "CacheData.json"), progress);
         }
 
-        App.StartApp();
+        // No server here: the brand without server login, and the login taken as done.
+        App.StartApp(b => b.QuickWay = true);
         App.StepUntil(() => Windows.GetWindow<WaitingUIWindow>(WIN_ID.Waiting) != null);
         App.StepUntil(() => Windows.GetWindow<WaitingUIWindow>(WIN_ID.Waiting) == null && DataMgr.Contents != null);
+        LoginModel.Instance.HeartTimeInit();
     }
 
     public AppFixture App { get; }
@@ -161,6 +163,7 @@ internal sealed class TrainingApp : IDisposable
 
     public void Dispose()
     {
+        LoginModel.Instance.LoginInvaild = true;
         App.Dispose();
         StateMgr.Instance.Reset();
         Bank.Reset();
