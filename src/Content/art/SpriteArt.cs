@@ -97,6 +97,10 @@ public static partial class SpriteArt
         {
             return training;
         }
+        if (ResolvePanel(name) is { } panel)
+        {
+            return panel;
+        }
         switch (name)
         {
             case Shade: return () => Flat(8, 8, Dim);

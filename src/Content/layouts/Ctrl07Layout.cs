@@ -1,0 +1,53 @@
+using Platform.UI;
+using static FireRoom.Content.Art.SpriteArt;
+
+namespace FireRoom.Content.Layouts;
+
+/// <summary>
+/// The wet alarm valve group ("Ctrl_07"): riser, alarm valve, retard chamber, pressure switch
+/// and water motor gong, with the drain valve, the bell-line valve and the main signal valve;
+/// each shows its closed picture over the open one, and the drain and bell have their keys.
+/// </summary>
+public sealed class Ctrl07Layout : LayoutDefinition
+{
+    public override string Name => "Ctrl_07";
+
+    public override string BundlePath => BundlePaths.Panel("Ctrl_07");
+
+    protected override void Declare(WidgetDeclarations w) => w
+        .Add<Image>("Close_01_Image", "Close_02_Image", "Close_03_Image")
+        .Add<Button>("OnClick_XieShui_Open_Btn", "OnClick_XieShui_Close_Btn", "OnClick_JingLing_Open_Btn", "OnClick_JingLing_Close_Btn");
+
+    protected override void Build(LayoutBuilder b)
+    {
+        const int w = 1300, h = 700;
+        var face = b.Root.Image("Face", Well(w, h)).Center(w, h, 0, 14);
+        face.NamePlate("湿式报警阀组", 970, 30, 300, 60, 30);
+        var group = face.Image("Group", AlarmValveGroup).Place(30, 40, 900, 620);
+
+        // Valves sit on the lines of the picture: drain on the left, bell line at the top right, signal valve on the riser.
+        Valve(group, "Close_01_Image", 170, 460, 0);
+        Valve(group, "Close_02_Image", 680, 150, 0);
+        Valve(group, "Close_03_Image", 300, 560, 90);
+        group.Legend("信号阀", 150, 545, 110, 30, 20);
+        group.Legend("警铃阀", 625, 205, 110, 30, 20);
+
+        var keys = face.Image("Keys", Well(300, 560)).Place(970, 110, 300, 560);
+        keys.Legend("泄水阀", 0, 20, 300, 40, 28);
+        keys.MembraneKey("OnClick_XieShui_Open_Btn", "打开泄水阀", 40, 70, 220, 70);
+        keys.MembraneKey("OnClick_XieShui_Close_Btn", "关闭泄水阀", 40, 70, 220, 70).Active(false);
+        keys.Legend("警铃阀", 0, 210, 300, 40, 28);
+        keys.MembraneKey("OnClick_JingLing_Open_Btn", "打开警铃阀", 40, 260, 220, 70);
+        keys.MembraneKey("OnClick_JingLing_Close_Btn", "关闭警铃阀", 40, 260, 220, 70).Active(false);
+        keys.Legend("红柄横置为关闭", 0, 440, 300, 36, 22, HouseStyle.InkMuted);
+        keys.Legend("绿柄顺管为开启", 0, 480, 300, 36, 22, HouseStyle.InkMuted);
+    }
+
+    // A ball valve centred on its line (its pipe runs across the picture; 90 turns it onto the riser).
+    private static void Valve(LayoutBuilder.Node group, string closed, float cx, float cy, float degrees)
+    {
+        var centre = new System.Numerics.Vector2(0.5f, 0.5f);
+        group.Image("Open", MiniValve(true)).Anchor(System.Numerics.Vector2.Zero, centre, cx, cy - 9, 110, 110).Rotate(degrees);
+        group.Image(closed, MiniValve(false)).Anchor(System.Numerics.Vector2.Zero, centre, cx, cy - 9, 110, 110).Rotate(degrees).Active(false).Named<Image>();
+    }
+}
