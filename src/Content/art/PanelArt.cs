@@ -28,7 +28,7 @@ public static partial class SpriteArt
 
     public static string Cabinet(int w, int h) => Sized("pn_cab", w, h);
 
-    public static string Plate(int w, int h) => Sized("pn_plate", w, h);
+    public static string PanelPlate(int w, int h) => Sized("pn_plate", w, h);
 
     public static string BlueLcd(int w, int h) => Sized("pn_lcd", w, h);
 
@@ -43,7 +43,7 @@ public static partial class SpriteArt
     /// <summary>A rotary selector with its handle to the left, middle or right ("l", "m", "r").</summary>
     public static string Selector(string position) => "pn_selector_" + position;
 
-    public static string Breaker(bool closed) => closed ? "pn_breaker_on" : "pn_breaker_off";
+    public static string PanelBreaker(bool closed) => closed ? "pn_breaker_on" : "pn_breaker_off";
 
     /// <summary>The transfer switch body with its handle on position I (main) or II (standby).</summary>
     public static string Ats(bool standby) => standby ? "pn_ats_2" : "pn_ats_1";
@@ -61,7 +61,7 @@ public static partial class SpriteArt
 
     public static string MiniValve(bool open) => open ? "pn_minivalve_open" : "pn_minivalve_closed";
 
-    public const string GaugeFace = "pn_gauge_face";
+    public const string PanelGaugeFace = "pn_gauge_face";
 
     public static string Needle(int index) => "pn_needle_" + index.ToString(CultureInfo.InvariantCulture);
 
@@ -110,11 +110,11 @@ public static partial class SpriteArt
             case Microphone: return DrawMicrophone;
             case "pn_speaker_on": return () => DrawSpeaker(true);
             case "pn_speaker_off": return () => DrawSpeaker(false);
-            case "pn_valve_open": return () => DrawValve(true);
-            case "pn_valve_closed": return () => DrawValve(false);
+            case "pn_valve_open": return () => DrawPanelValve(true);
+            case "pn_valve_closed": return () => DrawPanelValve(false);
             case "pn_minivalve_open": return () => DrawMiniValve(true);
             case "pn_minivalve_closed": return () => DrawMiniValve(false);
-            case GaugeFace: return DrawGaugeFace;
+            case PanelGaugeFace: return DrawPanelGaugeFace;
             case AlarmValveGroup: return DrawAlarmValveGroup;
             case "pn_testwater_open": return () => DrawTestWater(true);
             case "pn_testwater_closed": return () => DrawTestWater(false);
@@ -163,7 +163,7 @@ public static partial class SpriteArt
         return m.Groups["family"].Value switch
         {
             "cab" => () => DrawCabinet(w, h),
-            "plate" => () => DrawPlate(w, h),
+            "plate" => () => DrawPanelPlate(w, h),
             "lcd" => () => DrawBlueLcd(w, h),
             "well" => () => DrawWell(w, h),
             "key" => () => DrawKey(w, h, false),
@@ -224,7 +224,7 @@ public static partial class SpriteArt
     }
 
     // An engraved nameplate: dark blue with a fine light rim.
-    private static byte[] DrawPlate(int w, int h)
+    private static byte[] DrawPanelPlate(int w, int h)
     {
         using var p = new Painter(w, h);
         var r = Math.Min(8f, h / 4f);
@@ -486,7 +486,7 @@ public static partial class SpriteArt
     }
 
     // A rising-stem gate valve on a red pipe: the stem stands high when open, sinks when closed.
-    private static byte[] DrawValve(bool open)
+    private static byte[] DrawPanelValve(bool open)
     {
         const int w = 420, h = 340;
         using var p = new Painter(w, h);
@@ -540,7 +540,7 @@ public static partial class SpriteArt
     }
 
     // A 0–1.0 MPa pressure gauge: chrome ring, white dial, major ticks every 0.1, red band past 0.8.
-    private static byte[] DrawGaugeFace()
+    private static byte[] DrawPanelGaugeFace()
     {
         using var p = new Painter(GaugeSize, GaugeSize);
         float c = GaugeSize / 2f;

@@ -44,9 +44,9 @@ public sealed class Ctrl03Layout : LayoutDefinition
         face.Legend("I 常用        II 备用", 430, 344, 320);
 
         // Incoming breakers: handle down (off) is the supply cut.
-        face.Flip("ZhuDian_Power_Close_Toggle", Breaker(true), Breaker(false), 160, 400, 120, 180, takesTaps: true);
+        face.Flip("ZhuDian_Power_Close_Toggle", PanelBreaker(true), PanelBreaker(false), 160, 400, 120, 180, takesTaps: true);
         face.Legend("常用电源进线", 120, 590, 200);
-        face.Flip("BeiDian_Power_Close_Toggle", Breaker(true), Breaker(false), 900, 400, 120, 180, takesTaps: true);
+        face.Flip("BeiDian_Power_Close_Toggle", PanelBreaker(true), PanelBreaker(false), 900, 400, 120, 180, takesTaps: true);
         face.Legend("备用电源进线", 860, 590, 200);
 
         // Automatic / manual selector in the middle of the lower row.

@@ -24,7 +24,7 @@ public sealed class Ctrl11Layout : LayoutDefinition
         const int w = 900, h = 690;
         var face = b.Root.Image("Face", Well(w, h)).Center(w, h, 0, 20);
         face.NamePlate("系统侧压力表", 250, 24, 400, 56, 30);
-        face.Image("Dial", GaugeFace).Place(270, 110, GaugeSize, GaugeSize);
+        face.Image("Dial", PanelGaugeFace).Place(270, 110, GaugeSize, GaugeSize);
         // The needles are the only children of BG, so hiding all of them leaves the dial bare.
         var bg = face.Child("BG").Place(270, 110, GaugeSize, GaugeSize).Named<RectTransform>();
         for (var i = 0; i < GaugeReadings.Length; i++)

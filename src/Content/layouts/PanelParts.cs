@@ -70,7 +70,7 @@ internal static class PanelParts
     /// <summary>A nameplate with its white title.</summary>
     public static LayoutBuilder.Node NamePlate(this LayoutBuilder.Node parent, string text, float x, float y, int w, int h, int size = FontBody)
     {
-        var plate = parent.Image("Plate", Art.SpriteArt.Plate(w, h)).Place(x, y, w, h);
+        var plate = parent.Image("Plate", Art.SpriteArt.PanelPlate(w, h)).Place(x, y, w, h);
         plate.Label("Title", text, size, InkLight);
         return plate;
     }
