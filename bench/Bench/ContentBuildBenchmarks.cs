@@ -10,14 +10,14 @@ namespace Bench;
 [MemoryDiagnoser]
 public class ContentBuildBenchmarks
 {
-    private string outDir = "";
+    private string _outDir = "";
 
     [GlobalSetup]
-    public void Setup() => outDir = Path.Combine(Path.GetTempPath(), "fireroom-bench-build", "package", "Android");
+    public void Setup() => _outDir = Path.Combine(Path.GetTempPath(), "fireroom-bench-build", "package", "Android");
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(Path.GetDirectoryName(Path.GetDirectoryName(outDir)!)!, recursive: true);
+    public void Cleanup() => Directory.Delete(Path.GetDirectoryName(Path.GetDirectoryName(_outDir)!)!, recursive: true);
 
     [Benchmark]
-    public int FullBuild() => PackageBuilder.Build(AllLayouts.Create(), ContentFiles.TablesDir, outDir, BuildSettings.Current.BundleKey);
+    public int FullBuild() => PackageBuilder.Build(AllLayouts.Create(), ContentFiles.TablesDir, _outDir, BuildSettings.Current.BundleKey);
 }

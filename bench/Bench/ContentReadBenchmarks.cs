@@ -15,8 +15,8 @@ namespace Bench;
 [MemoryDiagnoser]
 public class ContentReadBenchmarks
 {
-    private string root = "";
-    private string file = "";
+    private string _root = "";
+    private string _file = "";
 
     [Params("font", "sounddynamic", "tools")]
     public string BundleFile { get; set; } = "font";
@@ -26,23 +26,23 @@ public class ContentReadBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        root = Path.Combine(Path.GetTempPath(), "fireroom-bench-read");
-        var pkg = Path.Combine(root, "package", "Android");
+        _root = Path.Combine(Path.GetTempPath(), "fireroom-bench-read");
+        var pkg = Path.Combine(_root, "package", "Android");
         PackageBuilder.Build(AllLayouts.Create(), ContentFiles.TablesDir, pkg, BuildSettings.Current.BundleKey);
-        file = Path.Combine(pkg, BundleFile);
-        Bytes = new FileInfo(file).Length;
+        _file = Path.Combine(pkg, BundleFile);
+        Bytes = new FileInfo(_file).Length;
         Console.Error.WriteLine($"// {BundleFile}: {Bytes} bytes");
         // The decryption's console line is the app's; keep it out of the measured output.
         Console.SetOut(TextWriter.Null);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(root, recursive: true);
+    public void Cleanup() => Directory.Delete(_root, recursive: true);
 
     [Benchmark]
     public int ReadDecryptOpen()
     {
-        var plain = FileEncryptor.DecryptAssetBundle(File.ReadAllBytes(file))!;
+        var plain = FileEncryptor.DecryptAssetBundle(File.ReadAllBytes(_file))!;
         var bundle = Bundle.Open(plain, RaylibDecoders.Instance);
         var n = 0;
         foreach (var kind in Enum.GetValues<AssetKind>())

@@ -159,8 +159,8 @@ public static class ContentBuild
     }
 
     private static BundleEntry Sound(string name) =>
-        new(AssetKind.Audio, name, ".wav", "sounds/" + name, () => SoundArt.Make(name));
+        new(AssetKind.Audio, name, ".wav", "Sounds/" + name, () => SoundArt.Make(name));
 
     private static BundleEntry Sprite(string name) =>
-        new(AssetKind.Image, name, ".png", "art/" + name, () => SpriteArt.Draw(name));
+        new(AssetKind.Image, name, ".png", "Art/" + name, () => SpriteArt.Draw(name));
 }

@@ -43,7 +43,7 @@ public class ArtAndSoundTests
     }
 
     [Fact]
-    public void Lamps_read_as_lit_or_dark_at_a_glance()
+    public void LampsReadAsLitOrDarkAtAGlance()
     {
         static (int R, int G, int B) Centre(string colour)
         {
@@ -67,7 +67,7 @@ public class ArtAndSoundTests
     [InlineData(SoundArt.Click, 0.01f, 0.1f, false)]
     [InlineData(SoundArt.Broadcast, 3f, 10f, true)]
     [InlineData(SoundArt.Hum, 1f, 5f, true)]
-    public void Sounds_decode_as_clips_and_loops_have_no_seam(string name, float minSeconds, float maxSeconds, bool loops)
+    public void SoundsDecodeAsClipsAndLoopsHaveNoSeam(string name, float minSeconds, float maxSeconds, bool loops)
     {
         var wav = SoundArt.Make(name);
         var clip = AudioClip.FromBytes(name, wav);

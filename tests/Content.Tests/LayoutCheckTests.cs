@@ -47,7 +47,7 @@ public class LayoutCheckTests
     public static TheoryData<string, Action<LayoutBuilder>, Action<WidgetDeclarations>, string> Faults() => new()
     {
         { "a good panel", GoodPanel, GoodDeclarations, "" },
-        { "a missing widget", GoodPanel, w => GoodDeclarations(w.Add<Button>("Silence_Btn")), "layouts/Probe.cs: Silence_Btn: missing" },
+        { "a missing widget", GoodPanel, w => GoodDeclarations(w.Add<Button>("Silence_Btn")), "Layouts/Probe.cs: Silence_Btn: missing" },
         { "an incomplete pattern", b => { GoodPanel(b); SceneObject.DestroyImmediate(b.Root.Object.FindChild("Fault_Light_Red")); b.Root.Object.GetComponent<UIComponet>()!.m_Objects.m_StageObjects.RemoveAll(e => e.m_Name == "Fault_Light_Red"); },
             GoodDeclarations, "Fault_Light_Red: missing (from the pattern \"{0}_Light_{1}\")" },
         { "a wrong kind", GoodPanel, w => w.Add<Toggle>("Reset_Btn"), "Reset_Btn: is a Button, not a Toggle" },
@@ -56,13 +56,13 @@ public class LayoutCheckTests
         { "a toggle without cool-down", b => { GoodPanel(b); b.Root.Toggle("Manual_Toggle", "手动", coolDown: 0); }, GoodDeclarations, "Probe/Manual_Toggle: the toggle's cool-down must be above 0" },
         { "a toggle without its companion", b => { GoodPanel(b); b.Root.Object.FindChild("Auto_Toggle")!.RemoveComponent(b.Root.Object.FindChild("Auto_Toggle")!.GetComponent<CheckStep>()!); }, GoodDeclarations, "Probe/Auto_Toggle: a toggle without its toggle companion" },
         { "a button without its companion", b => { GoodPanel(b); var o = b.Root.Object.FindChild("Reset_Btn")!; o.RemoveComponent(o.GetComponent<ButtonStep>()!); }, GoodDeclarations, "Probe/Reset_Btn: a button without its click companion" },
-        { "a missing glyph", b => { GoodPanel(b); b.Root.Label("Odd_Text", "报警\uE000").Place(0, 0, 10, 10); }, GoodDeclarations, "layouts/Probe.cs: Probe/Odd_Text: the font has no glyph for '\uE000' (U+E000)" },
+        { "a missing glyph", b => { GoodPanel(b); b.Root.Label("Odd_Text", "报警\uE000").Place(0, 0, 10, 10); }, GoodDeclarations, "Layouts/Probe.cs: Probe/Odd_Text: the font has no glyph for '\uE000' (U+E000)" },
         { "a sprite the art cannot draw", b => b.Root.Image("Bad_Img", "lamp_purple"), _ => { }, "Probe/Bad_Img: sprite 'lamp_purple' is not in the art catalogue" },
     };
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void Check_finds_each_fault_naming_layout_widget_and_problem(string why, Action<LayoutBuilder> build, Action<WidgetDeclarations> declare, string expected)
+    public void CheckFindsEachFaultNamingLayoutWidgetAndProblem(string why, Action<LayoutBuilder> build, Action<WidgetDeclarations> declare, string expected)
     {
         var engine = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
         using var t = new TempDir();
@@ -78,16 +78,16 @@ public class LayoutCheckTests
     }
 
     [Fact]
-    public void A_layout_naming_a_component_outside_the_registry_stops_the_build()
+    public void ALayoutNamingAComponentOutsideTheRegistryStopsTheBuild()
     {
         var e = Assert.Throws<ContentBuildException>(() =>
             ContentBuild.Build([new Probe(_ => { }, b => b.Root.Object.AddComponent(new Outsider()))], "none"));
-        Assert.Contains("layouts/Probe.cs: Probe: ", e.Message);
+        Assert.Contains("Layouts/Probe.cs: Probe: ", e.Message);
         Assert.Contains("not in the component registry", e.Message);
     }
 
     [Fact]
-    public void Inputs_scroll_views_and_grids_read_back_pointing_into_their_copy()
+    public void InputsScrollViewsAndGridsReadBackPointingIntoTheirCopy()
     {
         var engine = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
         var probe = new Probe(
@@ -139,7 +139,7 @@ public class LayoutCheckTests
     }
 
     [Fact]
-    public void Round_trip_every_shipped_layout_through_its_encrypted_bundle_and_find_its_widgets()
+    public void RoundTripEveryShippedLayoutThroughItsEncryptedBundleAndFindItsWidgets()
     {
         var engine = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
         using var t = new TempDir();

@@ -65,7 +65,7 @@ public class LayoutShotsTests
     }
 
     [WindowedFact]
-    public void A_pointer_resting_on_a_button_does_not_light_it_in_the_picture()
+    public void APointerRestingOnAButtonDoesNotLightItInThePicture()
     {
         Assert.True(RaylibBackend.TryOpen("shots probe", out var backend, out var error, audio: false), error);
         try
@@ -89,7 +89,7 @@ public class LayoutShotsTests
     }
 
     [WindowedFact]
-    public void Every_layout_is_pictured_and_the_boxes_parts_sit_where_they_belong()
+    public void EveryLayoutIsPicturedAndTheBoxesPartsSitWhereTheyBelong()
     {
         var dir = Path.Combine(RepoRoot(), "artifacts", "layouts");
         Assert.Equal(0, Shots.Run(dir));

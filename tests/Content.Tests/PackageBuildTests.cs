@@ -20,7 +20,7 @@ public class PackageBuildTests
     }
 
     [Fact]
-    public void Built_package_decrypts_and_opens_with_every_start_up_and_shared_asset()
+    public void BuiltPackageDecryptsAndOpensWithEveryStartUpAndSharedAsset()
     {
         using var t = new TempDir();
         t.File("tables/ShowText.json", "{\"Text\":{\"k\":\"火警\"}}"u8.ToArray());
@@ -44,7 +44,7 @@ public class PackageBuildTests
     }
 
     [Fact]
-    public void A_bundle_that_cannot_be_written_stops_the_build_naming_it_and_keeps_the_previous_package()
+    public void ABundleThatCannotBeWrittenStopsTheBuildNamingItAndKeepsThePreviousPackage()
     {
         using var t = new TempDir();
         var pkg = t.Sub("package/Android");
@@ -76,7 +76,7 @@ public class PackageBuildTests
 
     [Theory]
     [MemberData(nameof(BadTables))]
-    public void A_bad_table_stops_the_build_naming_it_and_keeps_the_previous_package(string why, byte[] table, string expected)
+    public void ABadTableStopsTheBuildNamingItAndKeepsThePreviousPackage(string why, byte[] table, string expected)
     {
         using var t = new TempDir();
         var pkg = t.Sub("package/Android");

@@ -14,7 +14,7 @@ public class PublisherTests
             : [];
 
     [Fact]
-    public void Publish_lays_out_the_version_tree_with_the_apps_text_sums()
+    public void PublishLaysOutTheVersionTreeWithTheAppsTextSums()
     {
         using var t = new TempDir();
         t.File("pkg/font", [0x41, 0xFF, 0x42]);
@@ -35,7 +35,7 @@ public class PublisherTests
     }
 
     [Fact]
-    public void A_test_publish_never_touches_the_production_list()
+    public void ATestPublishNeverTouchesTheProductionList()
     {
         using var t = new TempDir();
         t.File("pkg/font", "v1"u8.ToArray());
@@ -50,7 +50,7 @@ public class PublisherTests
     }
 
     [Fact]
-    public void A_production_build_writes_no_dev_list_and_a_later_version_goes_beside_the_first()
+    public void AProductionBuildWritesNoDevListAndALaterVersionGoesBesideTheFirst()
     {
         using var t = new TempDir();
         t.File("pkg/font", "v1"u8.ToArray());
@@ -76,7 +76,7 @@ public class PublisherTests
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void Publish_refuses_bad_input_and_writes_nothing(string why, string[] keys, int res, string expected)
+    public void PublishRefusesBadInputAndWritesNothing(string why, string[] keys, int res, string expected)
     {
         using var t = new TempDir();
         t.File("old/font", "old"u8.ToArray());
@@ -110,6 +110,6 @@ public class PublisherTests
     [InlineData("pkg_common/uiwindow/login", "pkg_solby", "uiwindow/login")]
     [InlineData("pkg_solby/font", "pkg_solby", "font")]
     [InlineData("pkg_quorvan/font", "pkg_solby", "pkg_quorvan/font")]
-    public void Cache_path_of_a_key_is_the_apps(string key, string folder, string expected) =>
+    public void CachePathOfAKeyIsTheApps(string key, string folder, string expected) =>
         Assert.Equal(expected, Publisher.RelativePathOf(key, folder));
 }

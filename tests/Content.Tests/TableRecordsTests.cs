@@ -20,7 +20,7 @@ public class TableRecordsTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Tables_read_into_their_records_exactly_and_name_what_exists(string why, string table, string json, string expected)
+    public void TablesReadIntoTheirRecordsExactlyAndNameWhatExists(string why, string table, string json, string expected)
     {
         using var t = new TempDir();
         t.File($"tables/{table}.json", System.Text.Encoding.UTF8.GetBytes(json));

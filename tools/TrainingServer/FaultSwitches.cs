@@ -33,21 +33,21 @@ public enum FaultKind
 /// <summary>One fault per endpoint suffix, set and cleared through the test hooks.</summary>
 public sealed class FaultSwitches
 {
-    private readonly ConcurrentDictionary<string, (FaultKind Kind, string Message)> faults = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (FaultKind Kind, string Message)> _faults = new(StringComparer.Ordinal);
 
-    public void Set(string suffix, FaultKind kind, string? message) => faults[suffix] = (kind, message ?? "服务器拒绝了请求");
+    public void Set(string suffix, FaultKind kind, string? message) => _faults[suffix] = (kind, message ?? "服务器拒绝了请求");
 
     public void Clear(string? suffix)
     {
         if (suffix == null)
         {
-            faults.Clear();
+            _faults.Clear();
         }
         else
         {
-            _ = faults.TryRemove(suffix, out _);
+            _ = _faults.TryRemove(suffix, out _);
         }
     }
 
-    public bool TryGet(string suffix, out (FaultKind Kind, string Message) fault) => faults.TryGetValue(suffix, out fault);
+    public bool TryGet(string suffix, out (FaultKind Kind, string Message) fault) => _faults.TryGetValue(suffix, out fault);
 }

@@ -9,20 +9,20 @@ public interface ISmsSender
 /// <summary>The default gateway of a local server: the code appears on the server's console.</summary>
 public sealed class ConsoleSmsSender : ISmsSender
 {
-    private readonly TextWriter output;
+    private readonly TextWriter _output;
 
     public ConsoleSmsSender(TextWriter? output = null)
     {
-        this.output = output ?? Console.Out;
+        _output = output ?? Console.Out;
     }
 
     public Task SendAsync(string mobile, string code, string purpose, CancellationToken ct)
     {
         var what = purpose == TrainingApi.LogOffPurpose ? "注销验证码" : "登录验证码";
-        lock (output)
+        lock (_output)
         {
-            output.WriteLine("[短信] " + TrainingApi.MaskMobile(mobile) + " " + what + "：验证码 " + code + "，5分钟内有效。");
-            output.Flush();
+            _output.WriteLine("[短信] " + TrainingApi.MaskMobile(mobile) + " " + what + "：验证码 " + code + "，5分钟内有效。");
+            _output.Flush();
         }
 
         return Task.CompletedTask;

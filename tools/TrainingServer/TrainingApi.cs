@@ -27,20 +27,20 @@ public sealed partial class TrainingApi
     /// <summary>The path words the app puts before "-simul-exam-business/".</summary>
     public static readonly string[] PathWords = ["solby", "qv"];
 
-    private readonly ServerOptions options;
-    private readonly ITrainingStore store;
-    private readonly ISmsSender sender;
-    private readonly FaultSwitches faults;
-    private readonly Dictionary<string, Endpoint> endpoints;
-    private readonly Dictionary<(string Mobile, string Purpose), string> lastCodes = new();
+    private readonly ServerOptions _options;
+    private readonly ITrainingStore _store;
+    private readonly ISmsSender _sender;
+    private readonly FaultSwitches _faults;
+    private readonly Dictionary<string, Endpoint> _endpoints;
+    private readonly Dictionary<(string Mobile, string Purpose), string> _lastCodes = new();
 
     public TrainingApi(ServerOptions options, ITrainingStore store, ISmsSender sender, FaultSwitches faults)
     {
-        this.options = options;
-        this.store = store;
-        this.sender = sender;
-        this.faults = faults;
-        endpoints = new Dictionary<string, Endpoint>(StringComparer.Ordinal)
+        _options = options;
+        _store = store;
+        _sender = sender;
+        _faults = faults;
+        _endpoints = new Dictionary<string, Endpoint>(StringComparer.Ordinal)
         {
             ["user/sendLoginVerifyCode"] = new(Fields(("bizType", F.Int), ("mobile", F.Str)), SendLoginCode),
             ["user/login"] = new(Fields(("loginVerificationType", F.Int), ("mobile", F.Str), ("verificationCode", F.Str), ("appVersion", F.Int), ("appSystemType", F.Int)), Login),
@@ -60,14 +60,14 @@ public sealed partial class TrainingApi
         Int,
     }
 
-    public IEnumerable<string> Suffixes => endpoints.Keys;
+    public IEnumerable<string> Suffixes => _endpoints.Keys;
 
     /// <summary>The last code sent to the number for the purpose (test hooks only).</summary>
     public string? LastCode(string mobile, string purpose)
     {
-        lock (lastCodes)
+        lock (_lastCodes)
         {
-            return lastCodes.TryGetValue((mobile, purpose), out var code) ? code : null;
+            return _lastCodes.TryGetValue((mobile, purpose), out var code) ? code : null;
         }
     }
 
@@ -81,13 +81,13 @@ public sealed partial class TrainingApi
     /// <summary>Handles one POST to an endpoint suffix.</summary>
     public async Task HandleAsync(HttpContext http, string suffix)
     {
-        if (!endpoints.TryGetValue(suffix, out var endpoint))
+        if (!_endpoints.TryGetValue(suffix, out var endpoint))
         {
             http.Response.StatusCode = StatusCodes.Status404NotFound;
             return;
         }
 
-        if (options.TestHooks && faults.TryGet(suffix, out var fault) && await ApplyFaultAsync(http, fault.Kind, fault.Message))
+        if (_options.TestHooks && _faults.TryGet(suffix, out var fault) && await ApplyFaultAsync(http, fault.Kind, fault.Message))
         {
             return;
         }
@@ -136,7 +136,7 @@ public sealed partial class TrainingApi
         }
 
         // The nonce is the app's fixed build value: compared, never required to be new.
-        if (timestamp.Length == 0 || !timestamp.All(char.IsAsciiDigit) || nonce != options.SignNonce)
+        if (timestamp.Length == 0 || !timestamp.All(char.IsAsciiDigit) || nonce != _options.SignNonce)
         {
             return SignFailed();
         }
@@ -144,7 +144,7 @@ public sealed partial class TrainingApi
         string expected;
         try
         {
-            expected = RequestSign.Md5Check(RequestSign.Parameters(body, timestamp, nonce, extra), options.SignKey);
+            expected = RequestSign.Md5Check(RequestSign.Parameters(body, timestamp, nonce, extra), _options.SignKey);
         }
         catch (InvalidDataException)
         {
@@ -200,10 +200,10 @@ public sealed partial class TrainingApi
             return refused;
         }
 
-        var now = options.Clock();
-        var user = await store.FindOrCreateUserAsync(mobile, NewUserId(), now, ct);
+        var now = _options.Clock();
+        var user = await _store.FindOrCreateUserAsync(mobile, NewUserId(), now, ct);
         var token = NewToken();
-        await store.StartSessionAsync(user.UserId, HashToken(token), now, ct);
+        await _store.StartSessionAsync(user.UserId, HashToken(token), now, ct);
         return Envelope.Accept(new JsonObject
         {
             ["userToken"] = token,
@@ -227,7 +227,7 @@ public sealed partial class TrainingApi
         var token = NewToken();
 
         // Only a live token turns into a new one: a token the heartbeat refused is refused here too.
-        if (!await store.RotateSessionAsync(userId, HashToken(r.Str("userToken")), HashToken(token), options.Clock(), ct))
+        if (!await _store.RotateSessionAsync(userId, HashToken(r.Str("userToken")), HashToken(token), _options.Clock(), ct))
         {
             return await SessionRefusedAsync(userId, ct);
         }
@@ -245,7 +245,7 @@ public sealed partial class TrainingApi
             return refused;
         }
 
-        await store.AddStudySecondsAsync(r.Str("tokenUserId"), StudySecondsPerReport, ct);
+        await _store.AddStudySecondsAsync(r.Str("tokenUserId"), StudySecondsPerReport, ct);
         return Envelope.Accept();
     }
 
@@ -262,7 +262,7 @@ public sealed partial class TrainingApi
             return Envelope.Refuse("NICKNAME", "昵称需为1到16个字，只能使用汉字、字母、数字、下划线或连字符");
         }
 
-        await store.SetNickNameAsync(r.Str("tokenUserId"), name, ct);
+        await _store.SetNickNameAsync(r.Str("tokenUserId"), name, ct);
         return Envelope.Accept();
     }
 
@@ -273,7 +273,7 @@ public sealed partial class TrainingApi
             return refused;
         }
 
-        var user = await store.GetUserAsync(r.Str("tokenUserId"), ct);
+        var user = await _store.GetUserAsync(r.Str("tokenUserId"), ct);
         return user == null ? await SessionRefusedAsync(r.Str("tokenUserId"), ct) : await SendCodeAsync(user.Mobile, LogOffPurpose, ct);
     }
 
@@ -285,7 +285,7 @@ public sealed partial class TrainingApi
         }
 
         var userId = r.Str("tokenUserId");
-        var user = await store.GetUserAsync(userId, ct);
+        var user = await _store.GetUserAsync(userId, ct);
         if (user == null)
         {
             return await SessionRefusedAsync(userId, ct);
@@ -296,13 +296,13 @@ public sealed partial class TrainingApi
             return wrong;
         }
 
-        await store.DeleteUserAsync(userId, ct);
+        await _store.DeleteUserAsync(userId, ct);
         return Envelope.Accept();
     }
 
     private async Task<Envelope> SubmitRecord(Request r, CancellationToken ct)
     {
-        var userId = await store.UserOfTokenAsync(HashToken(r.Str("userToken")), ct);
+        var userId = await _store.UserOfTokenAsync(HashToken(r.Str("userToken")), ct);
         if (userId == null)
         {
             return Envelope.Refuse("SESSION", "登录已失效，请重新登录");
@@ -317,28 +317,28 @@ public sealed partial class TrainingApi
             return Envelope.Refuse("RECORD", "答题记录格式错误");
         }
 
-        await store.SaveExamRecordAsync(new ExamRecordRow(userId, (int)type, dir.GetValue<string>(), start, text, options.Clock()), ct);
+        await _store.SaveExamRecordAsync(new ExamRecordRow(userId, (int)type, dir.GetValue<string>(), start, text, _options.Clock()), ct);
         return Envelope.Accept();
     }
 
     private async Task<Envelope> SendCodeAsync(string mobile, string purpose, CancellationToken ct)
     {
         var code = RandomNumberGenerator.GetInt32(0, 1_000_000).ToString("D6", CultureInfo.InvariantCulture);
-        var now = options.Clock();
-        if (!await store.TryStoreCodeAsync(mobile, purpose, HashCode(mobile, purpose, code), now, now + CodeLifetimeMs, CodeGapMs, ct))
+        var now = _options.Clock();
+        if (!await _store.TryStoreCodeAsync(mobile, purpose, HashCode(mobile, purpose, code), now, now + CodeLifetimeMs, CodeGapMs, ct))
         {
             return Envelope.Refuse("TOO_OFTEN", "验证码发送过于频繁，请稍后再试");
         }
 
-        if (options.TestHooks)
+        if (_options.TestHooks)
         {
-            lock (lastCodes)
+            lock (_lastCodes)
             {
-                lastCodes[(mobile, purpose)] = code;
+                _lastCodes[(mobile, purpose)] = code;
             }
         }
 
-        await sender.SendAsync(mobile, code, purpose, ct);
+        await _sender.SendAsync(mobile, code, purpose, ct);
         return Envelope.Accept();
     }
 
@@ -349,7 +349,7 @@ public sealed partial class TrainingApi
             return Envelope.Refuse("CODE", "验证码错误");
         }
 
-        return await store.CheckCodeAsync(mobile, purpose, HashCode(mobile, purpose, code), options.Clock(), MaxWrongTries, ct) switch
+        return await _store.CheckCodeAsync(mobile, purpose, HashCode(mobile, purpose, code), _options.Clock(), MaxWrongTries, ct) switch
         {
             CodeCheck.Accepted => null,
             CodeCheck.Wrong => Envelope.Refuse("CODE", "验证码错误"),
@@ -361,11 +361,11 @@ public sealed partial class TrainingApi
     private async Task<Envelope?> SessionOfAsync(Request r, CancellationToken ct)
     {
         var userId = r.Str("tokenUserId");
-        return await store.IsSessionLiveAsync(userId, HashToken(r.Str("userToken")), ct) ? null : await SessionRefusedAsync(userId, ct);
+        return await _store.IsSessionLiveAsync(userId, HashToken(r.Str("userToken")), ct) ? null : await SessionRefusedAsync(userId, ct);
     }
 
     private async Task<Envelope> SessionRefusedAsync(string userId, CancellationToken ct) =>
-        await store.HasSessionAsync(userId, ct)
+        await _store.HasSessionAsync(userId, ct)
             ? Envelope.Refuse("SESSION", "账号已在其他设备登录")
             : Envelope.Refuse("SESSION", "登录已失效，请重新登录");
 

@@ -8,11 +8,11 @@ namespace FireRoom.TrainingServer;
 /// <summary>One running server on 127.0.0.1: the web host, its store and its fault switches.</summary>
 public sealed class TrainingServerHost : IAsyncDisposable
 {
-    private readonly WebApplication app;
+    private readonly WebApplication _app;
 
     private TrainingServerHost(WebApplication app, ITrainingStore store, TrainingApi api, FaultSwitches faults, Uri baseUrl)
     {
-        this.app = app;
+        _app = app;
         Store = store;
         Api = api;
         Faults = faults;
@@ -68,8 +68,8 @@ public sealed class TrainingServerHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await app.StopAsync();
-        await app.DisposeAsync();
+        await _app.StopAsync();
+        await _app.DisposeAsync();
         await Store.DisposeAsync();
     }
 

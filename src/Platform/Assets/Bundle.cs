@@ -13,25 +13,25 @@ namespace Platform.Assets;
 /// </summary>
 public sealed class Bundle
 {
-    private readonly Dictionary<(AssetKind Kind, string Name), ZipArchiveEntry> entries = [];
-    private readonly Dictionary<(Type Type, string Name), object> loaded = [];
-    private readonly IAssetDecoders? decoders;
-    private readonly Engine? engine;
-    private ZipArchive? archive;
+    private readonly Dictionary<(AssetKind Kind, string Name), ZipArchiveEntry> _entries = [];
+    private readonly Dictionary<(Type Type, string Name), object> _loaded = [];
+    private readonly IAssetDecoders? _decoders;
+    private readonly Engine? _engine;
+    private ZipArchive? _archive;
 
     private Bundle(ZipArchive archive, IAssetDecoders? decoders, Engine? engine)
     {
-        this.archive = archive;
-        this.decoders = decoders;
-        this.engine = engine;
+        _archive = archive;
+        _decoders = decoders;
+        _engine = engine;
     }
 
     /// <summary>True once <see cref="Unload"/> ran; nothing loads afterwards.</summary>
-    public bool IsUnloaded => archive is null;
+    public bool IsUnloaded => _archive is null;
 
     /// <summary>Names of every asset of the kind, in archive order.</summary>
     public IEnumerable<string> AssetNames(AssetKind kind) =>
-        entries.Keys.Where(k => k.Kind == kind).Select(k => k.Name);
+        _entries.Keys.Where(k => k.Kind == kind).Select(k => k.Name);
 
     /// <summary>
     /// Opens bundle bytes for an engine: pictures and fonts decode with its backend's decoders,
@@ -77,7 +77,7 @@ public sealed class Bundle
                 {
                     throw new InvalidDataException($"bundle entry '{entry.FullName}' has no known asset kind");
                 }
-                if (!bundle.entries.TryAdd((kind, name), entry))
+                if (!bundle._entries.TryAdd((kind, name), entry))
                 {
                     throw new InvalidDataException($"bundle holds two {kind} assets named '{name}'");
                 }
@@ -97,7 +97,7 @@ public sealed class Bundle
     }
 
     /// <summary>True when the bundle has an asset of the kind and name.</summary>
-    public bool Contains(AssetKind kind, string name) => entries.ContainsKey((kind, name));
+    public bool Contains(AssetKind kind, string name) => _entries.ContainsKey((kind, name));
 
     /// <summary>
     /// The asset of the name as <typeparamref name="T"/>: <see cref="Template"/>, <see cref="Texture2D"/> or
@@ -109,11 +109,11 @@ public sealed class Bundle
     public T? Load<T>(string name)
         where T : class
     {
-        if (archive is null || string.IsNullOrEmpty(name))
+        if (_archive is null || string.IsNullOrEmpty(name))
         {
             return null;
         }
-        if (loaded.TryGetValue((typeof(T), name), out var cached))
+        if (_loaded.TryGetValue((typeof(T), name), out var cached))
         {
             return (T)cached;
         }
@@ -122,7 +122,7 @@ public sealed class Bundle
         {
             return null;
         }
-        loaded[(typeof(T), name)] = made;
+        _loaded[(typeof(T), name)] = made;
         return (T)made;
     }
 
@@ -134,16 +134,16 @@ public sealed class Bundle
     /// </summary>
     public void Unload(bool unloadAllLoadedObjects)
     {
-        if (archive is null)
+        if (_archive is null)
         {
             return;
         }
-        archive.Dispose();
-        archive = null;
-        entries.Clear();
+        _archive.Dispose();
+        _archive = null;
+        _entries.Clear();
         if (unloadAllLoadedObjects)
         {
-            var toFree = loaded.Values.Where(v => v is Texture2D or AudioClip or IDisposable).ToList();
+            var toFree = _loaded.Values.Where(v => v is Texture2D or AudioClip or IDisposable).ToList();
             if (toFree.Count > 0)
             {
                 void Free()
@@ -165,9 +165,9 @@ public sealed class Bundle
                     }
                 }
 
-                if (engine != null)
+                if (_engine != null)
                 {
-                    engine.DeferFree(Free);
+                    _engine.DeferFree(Free);
                 }
                 else
                 {
@@ -175,7 +175,7 @@ public sealed class Bundle
                 }
             }
         }
-        loaded.Clear();
+        _loaded.Clear();
     }
 
     private object? Make(Type type, string name)
@@ -201,7 +201,7 @@ public sealed class Bundle
             return face is null ? null : new Font(Decoders.CreateRasterizer(face.Bytes), name);
         }
         var kind = KindOf(type);
-        if (kind is null || !entries.TryGetValue((kind.Value, name), out var entry))
+        if (kind is null || !_entries.TryGetValue((kind.Value, name), out var entry))
         {
             return null;
         }
@@ -219,7 +219,7 @@ public sealed class Bundle
     }
 
     private IAssetDecoders Decoders =>
-        decoders ?? throw new InvalidOperationException("this bundle was opened without picture and font decoders");
+        _decoders ?? throw new InvalidOperationException("this bundle was opened without picture and font decoders");
 
     private static AssetKind? KindOf(Type type)
     {

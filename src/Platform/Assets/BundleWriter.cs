@@ -5,8 +5,8 @@ namespace Platform.Assets;
 /// <summary>Builds bundle bytes: each asset is stored under its name plus the extension of its kind.</summary>
 public sealed class BundleWriter
 {
-    private readonly List<(string Entry, byte[] Bytes)> items = [];
-    private readonly HashSet<(AssetKind, string)> names = [];
+    private readonly List<(string Entry, byte[] Bytes)> _items = [];
+    private readonly HashSet<(AssetKind, string)> _names = [];
 
     public BundleWriter Add(AssetKind kind, string name, string extension, byte[] bytes)
     {
@@ -20,11 +20,11 @@ public sealed class BundleWriter
         {
             throw new ArgumentException($"asset name '{name}' must not contain a path separator", nameof(name));
         }
-        if (!names.Add((kind, name)))
+        if (!_names.Add((kind, name)))
         {
             throw new ArgumentException($"two {kind} assets named '{name}'", nameof(name));
         }
-        items.Add((name + extension, bytes));
+        _items.Add((name + extension, bytes));
         return this;
     }
 
@@ -48,7 +48,7 @@ public sealed class BundleWriter
         using var ms = new MemoryStream();
         using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
         {
-            foreach (var (entryName, bytes) in items.OrderBy(i => i.Entry, StringComparer.Ordinal))
+            foreach (var (entryName, bytes) in _items.OrderBy(i => i.Entry, StringComparer.Ordinal))
             {
                 var level = AssetKinds.TryParseEntry(entryName, out _, out var kind, out _) && kind is AssetKind.Text or AssetKind.Template
                     ? CompressionLevel.Optimal

@@ -278,8 +278,8 @@ public static class TemplateJson
 
     private sealed class ReadContext(string template, Func<string, Sprite?>? sprites)
     {
-        private readonly Dictionary<int, SceneObject> objects = [];
-        private readonly Dictionary<int, Component> components = [];
+        private readonly Dictionary<int, SceneObject> _objects = [];
+        private readonly Dictionary<int, Component> _components = [];
 
         public List<(Component Component, JsonElement Fields, string Where)> Pending { get; } = [];
 
@@ -303,7 +303,7 @@ public static class TemplateJson
             }
             var id = RequireInt(el, "id", path);
             var o = parent == null ? SceneObject.CreatePrototype(name) : new SceneObject(name, parent);
-            if (!objects.TryAdd(id, o))
+            if (!_objects.TryAdd(id, o))
             {
                 throw Fail(path, $"object id {id} is used twice");
             }
@@ -361,7 +361,7 @@ public static class TemplateJson
                 throw Fail(path, $"component type '{type}' is not in the component registry");
             }
             var id = RequireInt(el, "id", where);
-            if (!components.TryAdd(id, component))
+            if (!_components.TryAdd(id, component))
             {
                 throw Fail(where, $"component id {id} is used twice");
             }
@@ -497,12 +497,12 @@ public static class TemplateJson
             if (type == typeof(SceneObject))
             {
                 var id = SingleKey(v, ObjectRef, where);
-                return id.TryGetInt32(out var oid) && objects.TryGetValue(oid, out var o) ? o : throw Fail(where, $"no object with id {id}");
+                return id.TryGetInt32(out var oid) && _objects.TryGetValue(oid, out var o) ? o : throw Fail(where, $"no object with id {id}");
             }
             if (typeof(Component).IsAssignableFrom(type))
             {
                 var id = SingleKey(v, ComponentRef, where);
-                if (!id.TryGetInt32(out var cid) || !components.TryGetValue(cid, out var comp))
+                if (!id.TryGetInt32(out var cid) || !_components.TryGetValue(cid, out var comp))
                 {
                     throw Fail(where, $"no component with id {id}");
                 }

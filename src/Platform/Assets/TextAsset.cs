@@ -5,14 +5,14 @@ namespace Platform.Assets;
 /// <summary>A text entry (JSON table, plain text or bytes). <see cref="Text"/> is the bytes read as UTF-8 without a leading mark.</summary>
 public sealed class TextAsset : RawAsset
 {
-    private string? text;
+    private string? _text;
 
     public TextAsset(string name, byte[] bytes)
         : base(name, bytes)
     {
     }
 
-    public string Text => text ??= Decode(Bytes);
+    public string Text => _text ??= Decode(Bytes);
 
     private static string Decode(byte[] bytes)
     {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Platform.Rendering;
-using Platform.UI;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// Rectangle geometry of a UI object, in canvas units with y down. Anchors and pivot are

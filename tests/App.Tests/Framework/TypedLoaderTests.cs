@@ -1,4 +1,5 @@
 using System.Text;
+using Platform.UI;
 using Platform;
 using Platform.Assets;
 using Platform.Rendering;

@@ -116,7 +116,7 @@ public sealed class WaitingTests : IDisposable
     public void TheSpinnerTurnsOneDegreeAFrameAndWrapsAt360()
     {
         Open(true, _ => { });
-        var spinner = Screen!.Get<Platform.RectTransform>("Loading")!;
+        var spinner = Screen!.Get<Platform.UI.RectTransform>("Loading")!;
         var start = Screen.SpinnerAngle;
         app.Step(90);
         Assert.Equal(start + 90, Screen.SpinnerAngle);

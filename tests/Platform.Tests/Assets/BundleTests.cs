@@ -78,14 +78,14 @@ public class BundleTests
 
     [Theory]
     [MemberData(nameof(BadBundles))]
-    public void Open_refuses_bad_data_with_one_exception_kind(string why, byte[] bytes)
+    public void OpenRefusesBadDataWithOneExceptionKind(string why, byte[] bytes)
     {
         var e = Assert.Throws<InvalidDataException>(() => Bundle.Open(bytes, RaylibDecoders.Instance));
         Assert.False(string.IsNullOrEmpty(e.Message), why);
     }
 
     [Fact]
-    public void Load_gives_each_kind_by_name_and_null_for_absent_or_foreign_types()
+    public void LoadGivesEachKindByNameAndNullForAbsentOrForeignTypes()
     {
         var bytes = new BundleWriter()
             .AddText("Table", ".json", [0xEF, 0xBB, 0xBF, .. "{\"中\":1}"u8])
@@ -119,7 +119,7 @@ public class BundleTests
     }
 
     [Fact]
-    public void Clips_and_fonts_are_made_from_their_entries_and_clips_are_freed_with_the_bundle()
+    public void ClipsAndFontsAreMadeFromTheirEntriesAndClipsAreFreedWithTheBundle()
     {
         var engine = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
         var b = Bundle.Open(new BundleWriter()
@@ -139,14 +139,14 @@ public class BundleTests
     }
 
     [Fact]
-    public void A_damaged_png_entry_fails_on_load_not_silently()
+    public void ADamagedPngEntryFailsOnLoadNotSilently()
     {
         var b = Bundle.Open(new BundleWriter().AddImage("bad", [1, 2, 3, 4]).ToBytes(), RaylibDecoders.Instance);
         Assert.Throws<InvalidDataException>(() => b.Load<Texture2D>("bad"));
     }
 
     [Fact]
-    public void Unload_with_objects_frees_textures_only_after_the_frames_destroys()
+    public void UnloadWithObjectsFreesTexturesOnlyAfterTheFramesDestroys()
     {
         var engine = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
         var b = Bundle.Open(new BundleWriter().AddImage("lamp", AssetFixtures.Png).AddText("t", ".txt", [65]).ToBytes(), engine);
@@ -170,7 +170,7 @@ public class BundleTests
     }
 
     [Fact]
-    public void Unload_without_objects_keeps_what_was_taken()
+    public void UnloadWithoutObjectsKeepsWhatWasTaken()
     {
         var engine = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
         var b = Bundle.Open(new BundleWriter().AddImage("lamp", AssetFixtures.Png).ToBytes(), engine);
@@ -185,7 +185,7 @@ public class BundleTests
     [InlineData("a/b", ".json")]
     [InlineData("x", ".png")]
     [InlineData("", ".json")]
-    public void Writer_refuses_names_that_would_not_read_back(string name, string ext)
+    public void WriterRefusesNamesThatWouldNotReadBack(string name, string ext)
     {
         var w = new BundleWriter();
         Assert.ThrowsAny<ArgumentException>(() => w.AddText(name, ext, [1]));

@@ -58,7 +58,7 @@ public class TemplateJsonTests
         TemplateJson.Read("Box", TemplateJson.Write(root), n => n == "face" ? Face : null);
 
     [Fact]
-    public void Round_trip_keeps_tree_flags_and_every_member_kind()
+    public void RoundTripKeepsTreeFlagsAndEveryMemberKind()
     {
         var t = RoundTrip(BuildTree());
         var root = t.Prototype;
@@ -99,7 +99,7 @@ public class TemplateJsonTests
     }
 
     [Fact]
-    public void Written_text_is_stable_and_readable()
+    public void WrittenTextIsStableAndReadable()
     {
         var a = TemplateJson.Write(BuildTree());
         var b = TemplateJson.Write(RoundTrip(BuildTree()).Prototype);
@@ -111,7 +111,7 @@ public class TemplateJsonTests
     }
 
     [Fact]
-    public void Instantiated_copy_points_into_itself_and_wakes()
+    public void InstantiatedCopyPointsIntoItselfAndWakes()
     {
         var engine = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
         var t = RoundTrip(BuildTree());
@@ -146,7 +146,7 @@ public class TemplateJsonTests
 
     [Theory]
     [MemberData(nameof(BadTemplates))]
-    public void Read_refuses_bad_layouts_naming_template_place_and_problem(string why, string json, string expected)
+    public void ReadRefusesBadLayoutsNamingTemplatePlaceAndProblem(string why, string json, string expected)
     {
         var e = Assert.Throws<InvalidDataException>(() => TemplateJson.Read("Win", Encoding.UTF8.GetBytes(json), _ => null));
         Assert.StartsWith("template 'Win'", e.Message);
@@ -154,7 +154,7 @@ public class TemplateJsonTests
     }
 
     [Fact]
-    public void Write_refuses_what_cannot_come_back()
+    public void WriteRefusesWhatCannotComeBack()
     {
         var engine = new Engine(new HeadlessBackend(RaylibDecoders.Instance));
         var outside = new SceneObject("Elsewhere", engine.ActiveScene);
@@ -168,7 +168,7 @@ public class TemplateJsonTests
     }
 
     [Fact]
-    public void Template_in_a_bundle_resolves_its_sprites_from_that_bundle()
+    public void TemplateInABundleResolvesItsSpritesFromThatBundle()
     {
         var root = SceneObject.CreatePrototype("Win");
         var sink = root.AddComponent<KitchenSink>();

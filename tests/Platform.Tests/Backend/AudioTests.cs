@@ -25,7 +25,7 @@ public sealed class AudioTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void Clip_length_comes_from_the_file_header(string what, byte[] data, AudioFormat format, int channels, int rate, float seconds)
+    public void ClipLengthComesFromTheFileHeader(string what, byte[] data, AudioFormat format, int channels, int rate, float seconds)
     {
         var clip = AudioClip.FromBytes(what, data);
         Assert.Equal((format, channels, rate), (clip.Format, clip.Channels, clip.SampleRate));
@@ -43,14 +43,14 @@ public sealed class AudioTests
 
     [Theory]
     [MemberData(nameof(BadClips))]
-    public void Files_that_are_not_wav_or_vorbis_are_refused(string what, byte[] data)
+    public void FilesThatAreNotWavOrVorbisAreRefused(string what, byte[] data)
     {
         var ex = Record.Exception(() => AudioClip.FromBytes(what, data));
         Assert.True(ex is InvalidDataException, $"{what}: {ex?.GetType().Name ?? "accepted"}");
     }
 
     [Fact]
-    public void A_silent_source_plays_for_the_clips_length_in_frame_time()
+    public void ASilentSourcePlaysForTheClipsLengthInFrameTime()
     {
         var src = Source(Clip(0.5f));
         _engine.Step();
@@ -87,7 +87,7 @@ public sealed class AudioTests
 
     [Theory]
     [MemberData(nameof(AfterPlay))]
-    public void A_looping_source_plays_until_something_stops_it(string what, Action<AudioSource> act, bool playing)
+    public void ALoopingSourcePlaysUntilSomethingStopsIt(string what, Action<AudioSource> act, bool playing)
     {
         var src = Source(Clip(0.2f), loop: true);
         _engine.Step();
@@ -109,7 +109,7 @@ public sealed class AudioTests
     // A source that gets no Update could never reach the end of its clip: it must not start.
     [Theory]
     [MemberData(nameof(Silenced))]
-    public void Play_on_a_hidden_disabled_or_destroyed_source_does_nothing(string what, Action<AudioSource> silence)
+    public void PlayOnAHiddenDisabledOrDestroyedSourceDoesNothing(string what, Action<AudioSource> silence)
     {
         var src = Source(Clip(0.2f));
         _engine.Step();
@@ -122,7 +122,7 @@ public sealed class AudioTests
     }
 
     [Fact]
-    public void Play_without_a_usable_clip_does_nothing()
+    public void PlayWithoutAUsableClipDoesNothing()
     {
         var none = Source(null);
         none.Play();
@@ -141,7 +141,7 @@ public sealed class AudioTests
     }
 
     [Fact]
-    public void The_source_is_in_the_component_registry()
+    public void TheSourceIsInTheComponentRegistry()
     {
         AudioRegistry.RegisterAll();
         Assert.True(ComponentRegistry.TryCreate("AudioSource", out var c));

@@ -32,7 +32,7 @@ public sealed class CanvasScreenshotTests
     }
 
     [WindowedFact]
-    public void Chinese_text_and_widgets_are_drawn_as_shapes()
+    public void ChineseTextAndWidgetsAreDrawnAsShapes()
     {
         var png = _window.Run(() => RenderCanvas(_window.Backend));
         Assert.NotNull(png);
@@ -78,7 +78,7 @@ public sealed class CanvasScreenshotTests
     }
 
     [WindowedFact]
-    public void A_window_of_another_shape_shows_the_whole_canvas_between_black_bars()
+    public void AWindowOfAnotherShapeShowsTheWholeCanvasBetweenBlackBars()
     {
         var (png, screen) = _window.Run(() =>
         {

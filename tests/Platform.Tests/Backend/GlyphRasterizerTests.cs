@@ -23,7 +23,7 @@ public sealed class GlyphRasterizerTests
 
     [Theory]
     [MemberData(nameof(Coverage))]
-    public void Lookup_and_rasterise_agree_on_which_glyphs_exist(int codepoint, bool present)
+    public void LookupAndRasteriseAgreeOnWhichGlyphsExist(int codepoint, bool present)
     {
         Assert.Equal(present, Font.HasGlyph(codepoint));
         var g = Assert.Single(Font.Rasterize(new[] { codepoint }, 24));
@@ -46,7 +46,7 @@ public sealed class GlyphRasterizerTests
     [InlineData(12)]
     [InlineData(24)]
     [InlineData(57)]
-    public void Glyphs_sit_on_the_baseline_of_the_line_metrics(int size)
+    public void GlyphsSitOnTheBaselineOfTheLineMetrics(int size)
     {
         var m = Font.Metrics(size);
         Assert.Equal(size, m.Ascent + m.Descent, 3);
@@ -76,7 +76,7 @@ public sealed class GlyphRasterizerTests
     }
 
     [Fact]
-    public void Metrics_and_advances_scale_with_size()
+    public void MetricsAndAdvancesScaleWithSize()
     {
         Assert.Equal(Font.Metrics(20).Ascent * 3, Font.Metrics(60).Ascent, 3);
         Assert.Equal(Font.Advance('A', 20) * 3, Font.Advance('A', 60), 3);
@@ -84,7 +84,7 @@ public sealed class GlyphRasterizerTests
     }
 
     [Fact]
-    public void A_mixed_batch_keeps_order_and_gives_distinct_shapes()
+    public void AMixedBatchKeepsOrderAndGivesDistinctShapes()
     {
         int[] cps = { 0x1F600, '消', ' ', '防', 'A' };
         var gs = Font.Rasterize(cps, 32);
@@ -110,7 +110,7 @@ public sealed class GlyphRasterizerTests
 
     [Theory]
     [MemberData(nameof(BadFonts))]
-    public void Bad_font_data_is_refused_up_front(string what, byte[] data)
+    public void BadFontDataIsRefusedUpFront(string what, byte[] data)
     {
         var ex = Record.Exception(() => new RaylibGlyphRasterizer(data));
         Assert.True(ex is InvalidDataException, $"{what}: {ex?.GetType().Name ?? "accepted"}");

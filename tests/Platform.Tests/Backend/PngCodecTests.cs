@@ -18,7 +18,7 @@ public sealed class PngCodecTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Encoded_pixels_decode_unchanged(int w, int h, bool keepAlpha)
+    public void EncodedPixelsDecodeUnchanged(int w, int h, bool keepAlpha)
     {
         var rgba = Pattern(w, h);
         var back = RaylibDecoders.Instance.DecodePng(PngCodec.Encode(w, h, rgba, keepAlpha), "p");
@@ -58,7 +58,7 @@ public sealed class PngCodecTests
 
     [Theory]
     [MemberData(nameof(Foreign))]
-    public void Other_colour_types_decode_to_rgba(string what, byte[] png, byte[] expected)
+    public void OtherColourTypesDecodeToRgba(string what, byte[] png, byte[] expected)
     {
         var t = RaylibDecoders.Instance.DecodePng(png, what);
         Assert.Equal(expected, t.Pixels);
@@ -74,14 +74,14 @@ public sealed class PngCodecTests
 
     [Theory]
     [MemberData(nameof(Broken))]
-    public void Broken_files_throw_invalid_data(string what, byte[] data)
+    public void BrokenFilesThrowInvalidData(string what, byte[] data)
     {
         var ex = Record.Exception(() => RaylibDecoders.Instance.DecodePng(data, what));
         Assert.True(ex is InvalidDataException, $"{what}: {ex?.GetType().Name ?? "decoded"}");
     }
 
     [Fact]
-    public void A_buffer_of_the_wrong_size_is_refused()
+    public void ABufferOfTheWrongSizeIsRefused()
     {
         Assert.Throws<ArgumentException>(() => PngCodec.Encode(4, 4, new byte[63]));
     }

@@ -109,7 +109,7 @@ public sealed class RaylibRendererTests
     }
 
     [WindowedFact]
-    public void Changed_pixels_are_uploaded_again_and_a_freed_texture_is_not_drawn()
+    public void ChangedPixelsAreUploadedAgainAndAFreedTextureIsNotDrawn()
     {
         var tex = Quadrants();
         void Draw(IRenderer r) => r.DrawTexture(Matrix3x2.Identity, new RectF(100, 100, 40, 40), tex, new RectF(0, 0, 4, 4), Color32.White);
@@ -127,7 +127,7 @@ public sealed class RaylibRendererTests
     }
 
     [WindowedFact]
-    public void More_textures_than_shader_slots_in_one_batch_each_show_their_own_colour()
+    public void MoreTexturesThanShaderSlotsInOneBatchEachShowTheirOwnColour()
     {
         var colours = Enumerable.Range(0, 13).Select(i => new Color32((byte)(i * 19), (byte)(255 - (i * 17)), (byte)((i * 73) % 256))).ToArray();
         var textures = colours.Select(c => Solid(c)).ToArray();

@@ -27,7 +27,7 @@ public sealed class ScreenCaptureTests : IDisposable
     }
 
     [Fact]
-    public void Headless_there_is_no_frame_to_save_and_nothing_is_written()
+    public void HeadlessThereIsNoFrameToSaveAndNothingIsWritten()
     {
         var engine = Guarded(new Engine(new HeadlessBackend(RaylibDecoders.Instance)));
         string path = Path.Combine(_dir, "个人信息.png");
@@ -42,7 +42,7 @@ public sealed class ScreenCaptureTests : IDisposable
     }
 
     [WindowedFact]
-    public void A_window_frame_is_written_whole_over_an_old_file_and_a_bad_target_is_reported()
+    public void AWindowFrameIsWrittenWholeOverAnOldFileAndABadTargetIsReported()
     {
         string path = Path.Combine(_dir, "个人信息.png");
         File.WriteAllText(path, "an older file");

@@ -15,7 +15,7 @@ public sealed class EngineIsolationTests
     private static readonly Color32 Red = new(220, 30, 30);
 
     [Fact]
-    public void Two_headless_engines_keep_their_objects_fonts_faults_and_frames_apart()
+    public void TwoHeadlessEnginesKeepTheirObjectsFontsFaultsAndFramesApart()
     {
         var (a, aErrors) = Make();
         var (b, bErrors) = Make();
@@ -77,7 +77,7 @@ public sealed class EngineIsolationTests
     public sealed class BesideAWindow(WindowFixture window)
     {
         [WindowedFact]
-        public void A_headless_engine_and_a_windowed_one_each_draw_and_report_only_their_own()
+        public void AHeadlessEngineAndAWindowedOneEachDrawAndReportOnlyTheirOwn()
         {
             var (headless, headlessErrors) = Make();
             var green = Fill(Canvas(headless), new Color32(30, 200, 30));

@@ -7,7 +7,7 @@ public sealed class FontTests
     private readonly FixedRasterizer _raster = new();
 
     [Fact]
-    public void Glyphs_are_rasterised_once_per_codepoint_and_size()
+    public void GlyphsAreRasterisedOncePerCodepointAndSize()
     {
         var font = new Font(_raster);
         Assert.True(font.RequestCharacters("消防消", 20));
@@ -17,7 +17,7 @@ public sealed class FontTests
     }
 
     [Fact]
-    public void New_glyphs_land_in_the_atlas_page_and_mark_it_changed()
+    public void NewGlyphsLandInTheAtlasPageAndMarkItChanged()
     {
         var font = new Font(_raster);
         var g = font.GetGlyph('A', 20);
@@ -38,7 +38,7 @@ public sealed class FontTests
     }
 
     [Fact]
-    public void Full_pages_spill_into_new_ones_without_overlap()
+    public void FullPagesSpillIntoNewOnesWithoutOverlap()
     {
         var font = new Font(_raster, pageSize: 64);
         font.RequestCharacters("消防安全培训中文字体", 30);
@@ -55,7 +55,7 @@ public sealed class FontTests
     }
 
     [Fact]
-    public void Missing_glyphs_are_reported_once_and_still_advance()
+    public void MissingGlyphsAreReportedOnceAndStillAdvance()
     {
         var font = new Font(_raster);
         var reported = new List<int>();

@@ -48,14 +48,14 @@ public sealed class TextLayoutTests
     [InlineData(TextAlign.MiddleCenter, 90, 40)]
     [InlineData(TextAlign.LowerRight, 180, 80)]
     [InlineData(TextAlign.MiddleRight, 180, 40)]
-    public void Alignment_places_lines_in_the_box(TextAlign align, float x, float y)
+    public void AlignmentPlacesLinesInTheBox(TextAlign align, float x, float y)
     {
         var layout = TextLayout.Create("ab ", new TextSettings(_font, 20, new Vector2(200, 100), align));
         Assert.Equal(new Vector2(x, y), layout.Glyphs[0].Pen);
     }
 
     [Fact]
-    public void Unwrapped_text_runs_past_the_box()
+    public void UnwrappedTextRunsPastTheBox()
     {
         var layout = TextLayout.Create("消防安全培训", new TextSettings(_font, 20, new Vector2(50, 0), Wrap: false));
         Assert.Single(layout.Lines);

@@ -11,7 +11,7 @@ public sealed class ButtonTests : IDisposable
     public void Dispose() => _ui.Dispose();
 
     [Fact]
-    public void Clicks_run_the_action_only_while_interactable_and_active()
+    public void ClicksRunTheActionOnlyWhileInteractableAndActive()
     {
         var (button, _) = _ui.AddButton("Ok", null, 10, 10, 100, 40);
         int clicks = 0;
@@ -30,7 +30,7 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Fact]
-    public void A_click_on_a_label_reaches_the_button_under_it()
+    public void AClickOnALabelReachesTheButtonUnderIt()
     {
         var (button, _) = _ui.AddButton("Ok", null, 10, 10, 100, 40);
         _ui.AddWidget<Platform.UI.Text>("Label", button.Owner, 0, 0, 100, 40).Value = "确定";
@@ -45,7 +45,7 @@ public sealed class ButtonTests : IDisposable
     [InlineData("over", SelectionState.Highlighted)]
     [InlineData("down", SelectionState.Pressed)]
     [InlineData("disabled", SelectionState.Disabled)]
-    public void States_show_as_tint_or_as_sprite(string step, SelectionState expected)
+    public void StatesShowAsTintOrAsSprite(string step, SelectionState expected)
     {
         var (tinted, tintImage) = _ui.AddButton("Tinted", null, 0, 0, 100, 100);
         var (swapped, swapImage) = _ui.AddButton("Swapped", null, 200, 0, 100, 100);

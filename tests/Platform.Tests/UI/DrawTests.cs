@@ -18,7 +18,7 @@ public sealed class DrawTests : IDisposable
     }
 
     [Fact]
-    public void Canvases_draw_in_root_order_children_in_sibling_order_inactive_skipped()
+    public void CanvasesDrawInRootOrderChildrenInSiblingOrderInactiveSkipped()
     {
         var panel = Box("Panel", null, 1).Owner;
         Box("A", panel, 2);
@@ -34,7 +34,7 @@ public sealed class DrawTests : IDisposable
     }
 
     [Fact]
-    public void Window_fit_and_viewport_clip_reach_the_renderer()
+    public void WindowFitAndViewportClipReachTheRenderer()
     {
         _ui.Backend.ScreenSize = new Vector2(3248, 1700);
         var viewport = _ui.Add("Viewport", null, 10, 10, 200, 100);
@@ -49,7 +49,7 @@ public sealed class DrawTests : IDisposable
     }
 
     [Fact]
-    public void Freed_textures_are_never_drawn()
+    public void FreedTexturesAreNeverDrawn()
     {
         var image = Box("Pic", null, 1);
         image.Sprite = UiFixture.SolidSprite(4, 4);
@@ -61,7 +61,7 @@ public sealed class DrawTests : IDisposable
     }
 
     [Fact]
-    public void Preserved_aspect_draws_and_hits_only_the_fitted_sprite()
+    public void PreservedAspectDrawsAndHitsOnlyTheFittedSprite()
     {
         var image = Box("Pic", null, 1);
         image.Sprite = UiFixture.SolidSprite(20, 10);
@@ -79,7 +79,7 @@ public sealed class DrawTests : IDisposable
     [Theory]
     [InlineData(100, 60, "0,0,10,10|10,0,80,10|90,0,10,10|0,10,10,40|10,10,80,40|90,10,10,40|0,50,10,10|10,50,80,10|90,50,10,10")]
     [InlineData(10, 60, "0,0,5,10|5,0,5,10|0,10,5,40|5,10,5,40|0,50,5,10|5,50,5,10")]
-    public void Sliced_images_keep_their_corners(float w, float h, string expected)
+    public void SlicedImagesKeepTheirCorners(float w, float h, string expected)
     {
         var image = Box("Panel", null, 1, 0, 0, w, h);
         var baseSprite = UiFixture.SolidSprite(30, 30);
@@ -91,7 +91,7 @@ public sealed class DrawTests : IDisposable
     }
 
     [Fact]
-    public void Text_draws_a_quad_per_visible_glyph_in_its_colours()
+    public void TextDrawsAQuadPerVisibleGlyphInItsColours()
     {
         var text = _ui.AddWidget<Platform.UI.Text>("Label", null, 100, 100, 200, 40);
         text.FontSize = 20;
@@ -109,7 +109,7 @@ public sealed class DrawTests : IDisposable
     }
 
     [Fact]
-    public void Text_drawn_larger_uses_glyphs_of_the_size_it_shows()
+    public void TextDrawnLargerUsesGlyphsOfTheSizeItShows()
     {
         _ui.Backend.ScreenSize = new Vector2(3248, 1500);
         var text = _ui.AddWidget<Platform.UI.Text>("Label", null, 100, 100, 200, 40);

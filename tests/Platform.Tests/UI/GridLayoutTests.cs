@@ -16,7 +16,7 @@ public sealed class GridLayoutTests : IDisposable
     [InlineData(GridConstraint.FixedColumnCount, 2, 3, "20,8|130,8|20,63")]
     [InlineData(GridConstraint.FixedRowCount, 2, 5, "20,8|130,8|240,8|20,63|130,63")]
     [InlineData(GridConstraint.FixedRowCount, 3, 4, "20,8|130,8|20,63|130,63")]
-    public void Active_children_fill_rows_from_the_top_left(GridConstraint constraint, int count, int cells, string expected)
+    public void ActiveChildrenFillRowsFromTheTopLeft(GridConstraint constraint, int count, int cells, string expected)
     {
         var container = _ui.Add("Content", null, 0, 0, 450, 300);
         var grid = container.AddComponent<GridLayout>();
@@ -47,7 +47,7 @@ public sealed class GridLayoutTests : IDisposable
     }
 
     [Fact]
-    public void Resizing_to_fit_gives_a_scroll_view_the_height_of_its_rows()
+    public void ResizingToFitGivesAScrollViewTheHeightOfItsRows()
     {
         var container = _ui.Add("Content", null, 0, 0, 450, 10);
         var grid = container.AddComponent<GridLayout>();

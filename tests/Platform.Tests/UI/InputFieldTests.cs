@@ -96,7 +96,7 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
-    public void Focus_comes_by_click_and_ends_with_a_click_elsewhere_or_enter()
+    public void FocusComesByClickAndEndsWithAClickElsewhereOrEnter()
     {
         _ui.Type("ignored");
         Assert.Equal("", _field.Text);
@@ -120,7 +120,7 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
-    public void A_click_places_the_caret_and_long_text_scrolls_to_keep_it_in_view()
+    public void AClickPlacesTheCaretAndLongTextScrollsToKeepItInView()
     {
         _field.Text = "abcd";
         _ui.Click("Canvas/Name");
@@ -136,7 +136,7 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
-    public void Code_sets_text_through_the_same_filter()
+    public void CodeSetsTextThroughTheSameFilter()
     {
         _field.ContentType = InputContentType.Digits;
         _field.CharacterLimit = 3;

@@ -29,7 +29,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void Enter_down_up_click_exit_in_order_and_enter_reaches_parents()
+    public void EnterDownUpClickExitInOrderAndEnterReachesParents()
     {
         var panel = _ui.Add("Panel", null, 0, 0, 300, 300);
         var a = _ui.AddWidget<Image>("A", panel, 0, 0, 100, 100).Owner;
@@ -55,7 +55,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void Up_over_another_object_is_no_click()
+    public void UpOverAnotherObjectIsNoClick()
     {
         var a = _ui.AddWidget<Image>("A", null, 0, 0, 100, 100).Owner;
         var b = _ui.AddWidget<Image>("B", null, 200, 0, 100, 100).Owner;
@@ -71,7 +71,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void Drag_begins_past_the_threshold_moves_and_ends_on_release()
+    public void DragBeginsPastTheThresholdMovesAndEndsOnRelease()
     {
         var a = _ui.AddWidget<Image>("A", null, 0, 0, 400, 100).Owner;
         Listen(a);
@@ -90,7 +90,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void A_drag_taken_by_a_parent_cancels_the_click_on_the_child()
+    public void ADragTakenByAParentCancelsTheClickOnTheChild()
     {
         var scroller = _ui.Add("Scroller", null, 0, 0, 400, 400);
         var (button, _) = _ui.AddButton("Button", scroller, 0, 0, 400, 100);
@@ -110,7 +110,7 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
-    public void Inactive_or_disabled_handlers_get_nothing_and_a_faulty_handler_does_not_stop_the_frame()
+    public void InactiveOrDisabledHandlersGetNothingAndAFaultyHandlerDoesNotStopTheFrame()
     {
         var a = _ui.AddWidget<Image>("A", null, 0, 0, 100, 100).Owner;
         var l = Listen(a);

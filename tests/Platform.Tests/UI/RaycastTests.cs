@@ -22,7 +22,7 @@ public sealed class RaycastTests : IDisposable
     [InlineData(390, 390, "Button")]
     [InlineData(410, 200, null)]
     [InlineData(200, 450, null)]
-    public void Hit_testing_follows_a_scaled_parent(float x, float y, string? expected)
+    public void HitTestingFollowsAScaledParent(float x, float y, string? expected)
     {
         var panel = _ui.Add("Panel", null, 100, 100, 400, 400);
         panel.Rect!.LocalScale = new Vector3(0.75f, 0.75f, 1);
@@ -31,7 +31,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void Hit_testing_follows_the_window_fit()
+    public void HitTestingFollowsTheWindowFit()
     {
         _ui.Backend.ScreenSize = new Vector2(3248, 1700); // scale 2, bars of 100 above and below
         _ui.AddButton("Button", null, 0, 0, 100, 50);
@@ -46,7 +46,7 @@ public sealed class RaycastTests : IDisposable
     [InlineData(315, 345, true)]
     [InlineData(345, 300, false)]
     [InlineData(260, 300, false)]
-    public void Hit_testing_follows_rotation(float x, float y, bool hit)
+    public void HitTestingFollowsRotation(float x, float y, bool hit)
     {
         var o = _ui.Add("Bar", null, 0, 0, 100, 40);
         o.Rect!.Pivot = new Vector2(0.5f, 0.5f);
@@ -61,7 +61,7 @@ public sealed class RaycastTests : IDisposable
     [InlineData(50, 50, "Item")]
     [InlineData(50, 150, "Below")]
     [InlineData(250, 50, "Below")]
-    public void A_clipping_viewport_hides_what_lies_outside_it(float x, float y, string expected)
+    public void AClippingViewportHidesWhatLiesOutsideIt(float x, float y, string expected)
     {
         _ui.AddWidget<Image>("Below", null, 0, 0, 400, 400);
         var viewport = _ui.Add("Viewport", null, 0, 0, 200, 100);
@@ -71,7 +71,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void Modal_blocker_takes_clicks_and_clear_layers_let_them_through()
+    public void ModalBlockerTakesClicksAndClearLayersLetThemThrough()
     {
         int clicks = 0;
         var (button, _) = _ui.AddButton("Button", null, 100, 100, 100, 50);
@@ -103,7 +103,7 @@ public sealed class RaycastTests : IDisposable
     [InlineData(0f, 20, true)]
     [InlineData(0.5f, 20, false)]
     [InlineData(0.5f, 80, true)]
-    public void Alpha_threshold_uses_the_sprite_pixels(float threshold, float x, bool hit)
+    public void AlphaThresholdUsesTheSpritePixels(float threshold, float x, bool hit)
     {
         var px = new byte[2 * 1 * 4];
         px[0] = px[1] = px[2] = px[4] = px[5] = px[6] = 255;
@@ -116,7 +116,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void Topmost_is_last_drawn_across_siblings_and_canvases()
+    public void TopmostIsLastDrawnAcrossSiblingsAndCanvases()
     {
         _ui.AddWidget<Image>("First", null, 0, 0, 100, 100);
         _ui.AddWidget<Image>("Second", null, 0, 0, 100, 100);

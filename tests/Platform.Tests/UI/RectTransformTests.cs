@@ -25,7 +25,7 @@ public sealed class RectTransformTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Anchors_pivot_position_and_size_place_the_rect_on_the_canvas(Vector2 min, Vector2 max, Vector2 pivot, Vector2 pos, Vector2 size, RectF expected)
+    public void AnchorsPivotPositionAndSizePlaceTheRectOnTheCanvas(Vector2 min, Vector2 max, Vector2 pivot, Vector2 pos, Vector2 size, RectF expected)
     {
         var parent = _ui.Add("Parent", null, 100, 50, 400, 200);
         var rt = new SceneObject("Child", parent).AddComponent<RectTransform>();
@@ -40,7 +40,7 @@ public sealed class RectTransformTests : IDisposable
     }
 
     [Fact]
-    public void Offsets_stretch_and_sized_axes_keep_the_other_dimension()
+    public void OffsetsStretchAndSizedAxesKeepTheOtherDimension()
     {
         var parent = _ui.Add("Parent", null, 0, 0, 400, 200);
         var rt = new SceneObject("Child", parent).AddComponent<RectTransform>();
@@ -63,7 +63,7 @@ public sealed class RectTransformTests : IDisposable
     }
 
     [Fact]
-    public void Parent_changes_move_children_without_touching_them()
+    public void ParentChangesMoveChildrenWithoutTouchingThem()
     {
         var parent = _ui.Add("Parent", null, 0, 0, 100, 100);
         var child = _ui.Add("Child", parent, 10, 10, 20, 20).Rect!;
@@ -78,7 +78,7 @@ public sealed class RectTransformTests : IDisposable
     }
 
     [Fact]
-    public void Scale_and_rotation_act_about_the_pivot_and_invert()
+    public void ScaleAndRotationActAboutThePivotAndInvert()
     {
         var o = _ui.Add("Box", null, 0, 0, 100, 50);
         var rt = o.Rect!;
@@ -96,7 +96,7 @@ public sealed class RectTransformTests : IDisposable
     }
 
     [Fact]
-    public void A_canvas_is_its_reference_rectangle_wherever_it_sits()
+    public void ACanvasIsItsReferenceRectangleWhereverItSits()
     {
         var holder = new SceneObject("UIRoot", _ui.Engine.ActiveScene);
         var rt = holder.AddComponent<RectTransform>();
@@ -123,7 +123,7 @@ public sealed class RectTransformTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Fits))]
-    public void Canvas_fits_the_window_keeping_its_aspect_centred(Vector2 screen, float scale, Vector2 offset)
+    public void CanvasFitsTheWindowKeepingItsAspectCentred(Vector2 screen, float scale, Vector2 offset)
     {
         var canvas = _ui.Canvas.GetComponent<Canvas>()!;
         var (s, off) = Canvas.Fit(canvas.ReferenceSize, screen);

@@ -39,7 +39,7 @@ public sealed class ScrollRectTests : IDisposable
     [InlineData(-3f, 120f)]
     [InlineData(-100f, 300f)]
     [InlineData(2f, 0f)]
-    public void The_wheel_scrolls_within_the_content(float steps, float offset)
+    public void TheWheelScrollsWithinTheContent(float steps, float offset)
     {
         _ui.MoveTo(new Vector2(200, 150));
         _ui.Wheel(steps);
@@ -50,7 +50,7 @@ public sealed class ScrollRectTests : IDisposable
     }
 
     [Fact]
-    public void Dragging_moves_the_content_with_the_pointer_and_clicks_nothing()
+    public void DraggingMovesTheContentWithThePointerAndClicksNothing()
     {
         _ui.Drag(new Vector2(200, 180), new Vector2(200, 120));
         Assert.Equal(60f, _scroll.Offset, 3);
@@ -61,7 +61,7 @@ public sealed class ScrollRectTests : IDisposable
     }
 
     [Fact]
-    public void Position_can_be_set_and_scrolled_out_items_cannot_be_clicked()
+    public void PositionCanBeSetAndScrolledOutItemsCannotBeClicked()
     {
         _scroll.VerticalNormalizedPosition = 0.5f;
         Assert.Equal(150f, _scroll.Offset, 3);
@@ -79,7 +79,7 @@ public sealed class ScrollRectTests : IDisposable
     }
 
     [Fact]
-    public void Content_that_fits_stays_at_the_top_and_shrinking_content_is_pulled_back()
+    public void ContentThatFitsStaysAtTheTopAndShrinkingContentIsPulledBack()
     {
         _scroll.VerticalNormalizedPosition = 0f;
         Assert.Equal(300f, _scroll.Offset, 3);

@@ -50,7 +50,7 @@ public sealed class ToggleTests : IDisposable
     private static string States(Toggle[] ts) => string.Concat(ts.Select(t => t.IsOn ? "1" : "0"));
 
     [Fact]
-    public void Setter_notifies_on_change_only_and_the_silent_setter_never()
+    public void SetterNotifiesOnChangeOnlyAndTheSilentSetterNever()
     {
         var o = _ui.Add("T", null, 0, 0, 50, 50);
         var t = o.AddComponent<Toggle>();
@@ -67,7 +67,7 @@ public sealed class ToggleTests : IDisposable
     }
 
     [Fact]
-    public void Turning_one_on_turns_the_others_off_each_notifying_before_the_new_one()
+    public void TurningOneOnTurnsTheOthersOffEachNotifyingBeforeTheNewOne()
     {
         var (_, ts) = Group(false, true, false, false);
         _ui.Step();
@@ -85,7 +85,7 @@ public sealed class ToggleTests : IDisposable
     [Theory]
     [InlineData(false, "100", "")]
     [InlineData(true, "000", "T0=off")]
-    public void Switching_off_the_last_one_depends_on_the_group(bool allowSwitchOff, string after, string notified)
+    public void SwitchingOffTheLastOneDependsOnTheGroup(bool allowSwitchOff, string after, string notified)
     {
         var (_, ts) = Group(allowSwitchOff, true, false, false);
         _ui.Step();
@@ -108,7 +108,7 @@ public sealed class ToggleTests : IDisposable
     [InlineData(false, "011", "001", "001", "")]
     [InlineData(true, "110", "010", "010", "")]
     [InlineData(true, "000", "000", "000", "")]
-    public void A_group_instantiated_from_a_layout_settles_when_it_starts(bool allowSwitchOff, string initial, string placed, string settled, string notified)
+    public void AGroupInstantiatedFromALayoutSettlesWhenItStarts(bool allowSwitchOff, string initial, string placed, string settled, string notified)
     {
         var layout = SceneObject.CreatePrototype("Layout");
         Group(layout, allowSwitchOff, initial.Select(c => c == '1').ToArray());
@@ -123,7 +123,7 @@ public sealed class ToggleTests : IDisposable
     }
 
     [Fact]
-    public void Clicks_switch_interactable_toggles_and_the_check_mark_follows()
+    public void ClicksSwitchInteractableTogglesAndTheCheckMarkFollows()
     {
         var (_, ts) = Group(false, true, false, false);
         _ui.Step();

@@ -12,7 +12,7 @@ public sealed class WidgetTemplateTests : IDisposable
     public void Dispose() => _ui.Dispose();
 
     [Fact]
-    public void Widgets_keep_their_settings_and_inner_references_through_a_layout()
+    public void WidgetsKeepTheirSettingsAndInnerReferencesThroughALayout()
     {
         var sprite = UiFixture.SolidSprite(8, 8, name: "btn_hi");
         var root = SceneObject.CreatePrototype("Window");

@@ -7,15 +7,15 @@ namespace TestSupport;
 /// <summary>Catches the codes the server sends instead of printing them.</summary>
 public sealed class CapturedSms : ISmsSender
 {
-    private readonly List<(string Mobile, string Code, string Purpose)> sent = new();
+    private readonly List<(string Mobile, string Code, string Purpose)> _sent = new();
 
     public IReadOnlyList<(string Mobile, string Code, string Purpose)> Sent
     {
         get
         {
-            lock (sent)
+            lock (_sent)
             {
-                return sent.ToList();
+                return _sent.ToList();
             }
         }
     }
@@ -24,9 +24,9 @@ public sealed class CapturedSms : ISmsSender
 
     public Task SendAsync(string mobile, string code, string purpose, CancellationToken ct)
     {
-        lock (sent)
+        lock (_sent)
         {
-            sent.Add((mobile, code, purpose));
+            _sent.Add((mobile, code, purpose));
         }
 
         return Task.CompletedTask;
@@ -88,12 +88,12 @@ public sealed class TestServer : IAsyncDisposable
     public const string Key = "TESTSIGNK";
     public const string Nonce = "0123456789";
 
-    private readonly string tempDir;
-    private long now = 1_800_000_000_000;
+    private readonly string _tempDir;
+    private long _now = 1_800_000_000_000;
 
     private TestServer(string tempDir)
     {
-        this.tempDir = tempDir;
+        _tempDir = tempDir;
     }
 
     public TrainingServerHost Host { get; private set; } = null!;
@@ -105,7 +105,7 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>The connection string when on PostgreSQL, so a second instance can share the database.</summary>
     public string? Postgres { get; private set; }
 
-    public long Now => Interlocked.Read(ref now);
+    public long Now => Interlocked.Read(ref _now);
 
     public static async Task<TestServer> StartAsync(string kind = TestStores.Sqlite, bool testHooks = true, string? sharePostgres = null)
     {
@@ -128,7 +128,7 @@ public sealed class TestServer : IAsyncDisposable
         return server;
     }
 
-    public void Advance(TimeSpan by) => Interlocked.Add(ref now, (long)by.TotalMilliseconds);
+    public void Advance(TimeSpan by) => Interlocked.Add(ref _now, (long)by.TotalMilliseconds);
 
     public string Url(string suffix, string word = "solby") => Host.BaseUrl + word + "-simul-exam-business/" + suffix;
 
@@ -197,7 +197,7 @@ public sealed class TestServer : IAsyncDisposable
         await Host.DisposeAsync();
         try
         {
-            Directory.Delete(tempDir, true);
+            Directory.Delete(_tempDir, true);
         }
         catch (IOException)
         {

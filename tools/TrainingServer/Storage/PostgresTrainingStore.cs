@@ -9,14 +9,14 @@ public sealed class PostgresTrainingStore : SqlTrainingStore
     // Any fixed number: the advisory lock that lets one starting server migrate at a time.
     private const long MigrationLockId = 0x46495245524F4F4D;
 
-    private readonly NpgsqlDataSource dataSource;
+    private readonly NpgsqlDataSource _dataSource;
 
     public PostgresTrainingStore(string connectionString)
     {
-        dataSource = NpgsqlDataSource.Create(connectionString);
+        _dataSource = NpgsqlDataSource.Create(connectionString);
     }
 
-    protected override async Task<DbConnection> OpenAsync(CancellationToken ct) => await dataSource.OpenConnectionAsync(ct);
+    protected override async Task<DbConnection> OpenAsync(CancellationToken ct) => await _dataSource.OpenConnectionAsync(ct);
 
     protected override async Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct)
     {
@@ -25,7 +25,7 @@ public sealed class PostgresTrainingStore : SqlTrainingStore
 
     public override async ValueTask DisposeAsync()
     {
-        await dataSource.DisposeAsync();
+        await _dataSource.DisposeAsync();
         await base.DisposeAsync();
     }
 }

@@ -6,8 +6,8 @@ namespace FireRoom.TrainingServer.Storage;
 /// <summary>The embedded default: one SQLite file in WAL mode; writes go one at a time, reads run side by side.</summary>
 public sealed class SqliteTrainingStore : SqlTrainingStore
 {
-    private readonly string connectionString;
-    private readonly SemaphoreSlim writer = new(1, 1);
+    private readonly string _connectionString;
+    private readonly SemaphoreSlim _writer = new(1, 1);
 
     public SqliteTrainingStore(string path)
     {
@@ -17,7 +17,7 @@ public sealed class SqliteTrainingStore : SqlTrainingStore
             _ = Directory.CreateDirectory(dir);
         }
 
-        connectionString = new SqliteConnectionStringBuilder
+        _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
@@ -26,7 +26,7 @@ public sealed class SqliteTrainingStore : SqlTrainingStore
             DefaultTimeout = 30,
         }.ToString();
 
-        using var c = new SqliteConnection(connectionString);
+        using var c = new SqliteConnection(_connectionString);
         c.Open();
         using var cmd = c.CreateCommand();
         cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;";
@@ -35,7 +35,7 @@ public sealed class SqliteTrainingStore : SqlTrainingStore
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken ct)
     {
-        var c = new SqliteConnection(connectionString);
+        var c = new SqliteConnection(_connectionString);
         await c.OpenAsync(ct);
         return c;
     }
@@ -43,20 +43,20 @@ public sealed class SqliteTrainingStore : SqlTrainingStore
     // SQLite has one writer; queuing here avoids busy retries under load.
     protected override async Task<T> WriteAsync<T>(Func<Task<T>> write)
     {
-        await writer.WaitAsync();
+        await _writer.WaitAsync();
         try
         {
             return await write();
         }
         finally
         {
-            writer.Release();
+            _writer.Release();
         }
     }
 
     public override ValueTask DisposeAsync()
     {
-        writer.Dispose();
+        _writer.Dispose();
         SqliteConnection.ClearAllPools();
         return base.DisposeAsync();
     }

@@ -1,3 +1,4 @@
+using Platform.UI;
 using Platform;
 using System.Numerics;
 using System.Runtime.CompilerServices;

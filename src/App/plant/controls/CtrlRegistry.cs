@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Platform.UI;
 using Platform;
 
 namespace FireRoom;

@@ -5,16 +5,16 @@ namespace FireRoom.Content.Layouts;
 /// <summary>The named widgets one layout must offer its class, written the way the class looks them up.</summary>
 public sealed class WidgetDeclarations
 {
-    private readonly List<WidgetDeclaration> list = [];
+    private readonly List<WidgetDeclaration> _list = [];
 
-    public IReadOnlyList<WidgetDeclaration> All => list;
+    public IReadOnlyList<WidgetDeclaration> All => _list;
 
     /// <summary>A widget whose object carries a component of type <typeparamref name="T"/>.</summary>
     public WidgetDeclarations Add<T>(params string[] names)
     {
         foreach (var n in names)
         {
-            list.Add(new WidgetDeclaration(n, typeof(T)));
+            _list.Add(new WidgetDeclaration(n, typeof(T)));
         }
         return this;
     }
@@ -32,12 +32,12 @@ public sealed class WidgetDeclarations
         {
             if (b is null)
             {
-                list.Add(new WidgetDeclaration(string.Format(CultureInfo.InvariantCulture, pattern, x), typeof(T), pattern));
+                _list.Add(new WidgetDeclaration(string.Format(CultureInfo.InvariantCulture, pattern, x), typeof(T), pattern));
                 continue;
             }
             foreach (var y in b)
             {
-                list.Add(new WidgetDeclaration(string.Format(CultureInfo.InvariantCulture, pattern, x, y), typeof(T), pattern));
+                _list.Add(new WidgetDeclaration(string.Format(CultureInfo.InvariantCulture, pattern, x, y), typeof(T), pattern));
             }
         }
         return this;

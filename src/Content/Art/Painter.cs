@@ -5,8 +5,8 @@ namespace FireRoom.Content.Art;
 /// <summary>Drawing primitives of the flat schematic style, over one SkiaSharp canvas.</summary>
 public sealed class Painter : IDisposable
 {
-    private static SKTypeface? typeface;
-    private readonly SKSurface surface;
+    private static SKTypeface? _typeface;
+    private readonly SKSurface _surface;
 
     public Painter(int width, int height)
     {
@@ -16,7 +16,7 @@ public sealed class Painter : IDisposable
         }
         Width = width;
         Height = height;
-        surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul))
+        _surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul))
             ?? throw new InvalidOperationException("no drawing surface");
         Canvas.Clear(SKColors.Transparent);
     }
@@ -25,10 +25,10 @@ public sealed class Painter : IDisposable
 
     public int Height { get; }
 
-    public SKCanvas Canvas => surface.Canvas;
+    public SKCanvas Canvas => _surface.Canvas;
 
     /// <summary>The house font, read once from the content folder.</summary>
-    public static SKTypeface Typeface => typeface ??= SKTypeface.FromFile(ContentFiles.FontPath)
+    public static SKTypeface Typeface => _typeface ??= SKTypeface.FromFile(ContentFiles.FontPath)
         ?? throw new FileNotFoundException("house font missing", ContentFiles.FontPath);
 
     public static SKColor Sk(uint rgba) => new(HouseStyle.R(rgba), HouseStyle.G(rgba), HouseStyle.B(rgba), HouseStyle.A(rgba));
@@ -108,11 +108,11 @@ public sealed class Painter : IDisposable
     public byte[] ToPng()
     {
         Canvas.Flush();
-        using var image = surface.Snapshot();
+        using var image = _surface.Snapshot();
         using var data = image.Encode(SKEncodedImageFormat.Png, 100)
             ?? throw new InvalidOperationException("PNG encoding failed");
         return data.ToArray();
     }
 
-    public void Dispose() => surface.Dispose();
+    public void Dispose() => _surface.Dispose();
 }

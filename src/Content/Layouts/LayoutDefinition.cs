@@ -5,12 +5,12 @@ namespace FireRoom.Content.Layouts;
 
 /// <summary>
 /// One layout (window, panel, box, scene picture or template): where it goes, the named widgets
-/// its class looks up, and how it is built. Subclasses live one per file under layouts/.
+/// its class looks up, and how it is built. Subclasses live one per file under Layouts/.
 /// </summary>
 public abstract class LayoutDefinition
 {
-    private LayoutResult? result;
-    private Exception? failure;
+    private LayoutResult? _result;
+    private Exception? _failure;
 
     /// <summary>The asset name of the template in its bundle.</summary>
     public abstract string Name { get; }
@@ -19,7 +19,7 @@ public abstract class LayoutDefinition
     public abstract string BundlePath { get; }
 
     /// <summary>The source file, for messages.</summary>
-    public string Source => "layouts/" + GetType().Name + ".cs";
+    public string Source => "Layouts/" + GetType().Name + ".cs";
 
     public IReadOnlyList<WidgetDeclaration> Declared
     {

@@ -19,7 +19,7 @@ namespace FireRoom.Content.Layouts;
 public sealed class LayoutBuilder
 {
     private static readonly ConcurrentDictionary<string, Sprite> SpriteCache = new(StringComparer.Ordinal);
-    private readonly UIComponet widgets;
+    private readonly UIComponet _widgets;
 
     public LayoutBuilder(string name)
     {
@@ -27,7 +27,7 @@ public sealed class LayoutBuilder
         var root = SceneObject.CreatePrototype(name);
         Root = new Node(this, root, root.AddComponent<RectTransform>());
         Root.Stretch();
-        widgets = root.AddComponent<UIComponet>();
+        _widgets = root.AddComponent<UIComponet>();
     }
 
     public Node Root { get; }
@@ -92,21 +92,21 @@ public sealed class LayoutBuilder
 
     internal void Register(string name, Node node, Component component)
     {
-        if (widgets.m_Objects.m_StageObjects.Any(e => e.m_Name == name))
+        if (_widgets.m_Objects.m_StageObjects.Any(e => e.m_Name == name))
         {
             throw new ArgumentException($"widget name '{name}' is entered twice");
         }
-        widgets.m_Objects.m_StageObjects.Add(new TQGUI.StageObjectStructure.StageObject { m_Name = name, m_Target = node.Object, m_Component = component });
+        _widgets.m_Objects.m_StageObjects.Add(new TQGUI.StageObjectStructure.StageObject { m_Name = name, m_Target = node.Object, m_Component = component });
     }
 
     /// <summary>One object of the layout with its rect; every method returns a node so calls chain.</summary>
     public sealed class Node
     {
-        private readonly LayoutBuilder b;
+        private readonly LayoutBuilder _b;
 
         internal Node(LayoutBuilder builder, SceneObject obj, RectTransform rect)
         {
-            b = builder;
+            _b = builder;
             Object = obj;
             Rect = rect;
         }
@@ -173,7 +173,7 @@ public sealed class LayoutBuilder
         public Node Child(string name)
         {
             var o = new SceneObject(name, Object);
-            return new Node(b, o, o.AddComponent<RectTransform>()).Stretch();
+            return new Node(_b, o, o.AddComponent<RectTransform>()).Stretch();
         }
 
         /// <summary>A child image of a catalogue sprite (null: a flat colour).</summary>
@@ -181,7 +181,7 @@ public sealed class LayoutBuilder
         {
             var n = Child(name);
             var img = n.Object.AddComponent<Image>();
-            img.Sprite = sprite is null ? null : b.Sprite(sprite, n.Path);
+            img.Sprite = sprite is null ? null : _b.Sprite(sprite, n.Path);
             img.Color = Colour(colour);
             img.RaycastTarget = raycast;
             return n;
@@ -214,9 +214,9 @@ public sealed class LayoutBuilder
             button.Transition = Transition.SpriteSwap;
             button.SpriteState = new SpriteState
             {
-                HighlightedSprite = b.Sprite(SpriteArt.Button(style, width, height, ButtonFace.Highlighted), n.Path),
-                PressedSprite = b.Sprite(SpriteArt.Button(style, width, height, ButtonFace.Pressed), n.Path),
-                DisabledSprite = b.Sprite(SpriteArt.Button("disabled", width, height), n.Path),
+                HighlightedSprite = _b.Sprite(SpriteArt.Button(style, width, height, ButtonFace.Highlighted), n.Path),
+                PressedSprite = _b.Sprite(SpriteArt.Button(style, width, height, ButtonFace.Pressed), n.Path),
+                DisabledSprite = _b.Sprite(SpriteArt.Button("disabled", width, height), n.Path),
             };
             var step = n.Object.AddComponent<ButtonStep>();
             step.MAX_TIME = coolDown;
@@ -333,7 +333,7 @@ public sealed class LayoutBuilder
         public Node Named<T>() where T : Component
         {
             var c = Object.GetComponent<T>() ?? throw new InvalidOperationException($"{Path} has no {typeof(T).Name} to enter as a named widget");
-            b.Register(Object.Name, this, c);
+            _b.Register(Object.Name, this, c);
             return this;
         }
 
