@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using Platform;
 
 namespace FireRoom.BundleTool;
 
@@ -102,7 +103,7 @@ internal static partial class Publisher
         };
         var text = list.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
         // A test build's list goes under "Dev" only: production apps never see a test publish.
-        WholeFile.Write(o.TestBuild ? Path.Combine(brandDir, "Dev", ListName) : Path.Combine(brandDir, ListName), text);
+        AtomicFile.Write(o.TestBuild ? Path.Combine(brandDir, "Dev", ListName) : Path.Combine(brandDir, ListName), text);
         return [];
     }
 

@@ -1,8 +1,8 @@
 using FireRoom.Content;
 using FireRoom.Content.Layouts;
-using Platform.Raylib;
 using Platform;
 using Platform.Assets;
+using Platform.Raylib;
 using Platform.Rendering;
 using Platform.Text;
 using Platform.UI;
@@ -48,7 +48,7 @@ internal static class Shots
                     return 1;
                 }
                 var path = Path.Combine(outDir, layout.Name + ".png");
-                WholeFile.Write(path, png);
+                AtomicFile.Write(path, png);
                 Console.WriteLine("shots: " + path);
                 written++;
             }

@@ -36,27 +36,14 @@ public static class ScreenCapture
 
     private static bool TryWriteWhole(Engine engine, string path, byte[] data)
     {
-        string full = Path.GetFullPath(path);
-        string tmp = full + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllBytes(tmp, data);
-            File.Move(tmp, full, overwrite: true);
+            AtomicFile.Write(path, data);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             engine.Callbacks.Report($"screen capture to '{path}'", ex);
-            try
-            {
-                File.Delete(tmp);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // Nothing more to do; the target was left as it was.
-            }
-
             return false;
         }
     }

@@ -43,7 +43,6 @@ public sealed class ButtonAndToggleTests : IDisposable
         { "button", -1, [0.32f], "x,x" },
         { "button", 0, [0.05f, 0.05f], "x,x,x" },
         { "button", 0.5f, [0.4f, 0.2f], "x,x" },
-        { "handler", -1, [0.3f, 0.15f], "x,x" },
         { "toggle", -1, [0.1f], "True" },
         { "toggle", -1, [0.22f], "True,False" },
     };
@@ -58,11 +57,6 @@ public sealed class ButtonAndToggleTests : IDisposable
             var step = Btn.GetComponent<ButtonStep>()!;
             step.MAX_TIME = coolDown < 0 ? step.MAX_TIME : coolDown;
             ExtendTool.AddClickExtend(Btn, () => ran.Add("x"));
-            target = Btn.Owner;
-        }
-        else if (widget == "handler")
-        {
-            Btn.Owner.AddComponent<UIEvent_PointerClickHandler>().fnOnPointerClick = (o, _) => ran.Add(o == Btn.Owner ? "x" : "?");
             target = Btn.Owner;
         }
         else

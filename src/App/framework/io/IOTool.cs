@@ -487,40 +487,14 @@ public static class IOTool
     /// <summary>Temp file beside the target, then renamed over it, so a crash never leaves a torn file.</summary>
     private static bool WriteWhole(string path, byte[] bytes, bool ownerOnly = false)
     {
-        var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
-            if (ownerOnly && !OperatingSystem.IsWindows())
-            {
-                // Made 0600 from the start, so the secret is never readable by others, not even briefly.
-                using var stream = new FileStream(temp, new FileStreamOptions
-                {
-                    Mode = FileMode.CreateNew,
-                    Access = FileAccess.Write,
-                    UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
-                });
-                stream.Write(bytes);
-            }
-            else
-            {
-                File.WriteAllBytes(temp, bytes);
-            }
-
-            File.Move(temp, path, true);
+            Platform.AtomicFile.Write(path, bytes, ownerOnly);
             return true;
         }
         catch (Exception e)
         {
             LogFailure(e);
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception)
-            {
-                // Nothing more to do; the target is untouched.
-            }
-
             return false;
         }
     }

@@ -1,0 +1,59 @@
+using System.Text;
+
+namespace Platform;
+
+/// <summary>
+/// Whole-file writes: the bytes go to a temporary file of a unique name beside the target, which
+/// is then renamed over it. A reader sees the old file or the new one, never a half; two writers
+/// never share a temporary file; on failure the temporary file is removed and the error thrown.
+/// </summary>
+public static class AtomicFile
+{
+    private static readonly UTF8Encoding Utf8NoBom = new(false);
+
+    /// <summary>Writes the bytes, making the folder when missing; owner-only makes the file 0600 from its creation (where the system has modes).</summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, bool ownerOnly = false)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var temp = full + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+            if (ownerOnly && !OperatingSystem.IsWindows())
+            {
+                // So a secret is never readable by others, not even briefly.
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+
+            using (var stream = new FileStream(temp, options))
+            {
+                stream.Write(bytes);
+            }
+
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>Writes the text as UTF-8 without a byte-order mark.</summary>
+    public static void Write(string path, string text, bool ownerOnly = false) =>
+        Write(path, Utf8NoBom.GetBytes(text), ownerOnly);
+
+    private static void TryDelete(string temp)
+    {
+        try
+        {
+            File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do; the target was left as it was.
+        }
+    }
+}
