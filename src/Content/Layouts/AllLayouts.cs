@@ -1,3 +1,5 @@
+using FireRoom.Content.Layouts.Devices;
+
 namespace FireRoom.Content.Layouts;
 
 /// <summary>Every layout of the content; a new layout class is added here.</summary>

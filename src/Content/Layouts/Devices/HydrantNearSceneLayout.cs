@@ -5,7 +5,7 @@ using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 using N = FireRoom.CtrlScene_XiaoHuoShuanNear_Logic.N;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Devices;
 
 /// <summary>
 /// The opened hydrant cabinet for the pressure test: the hydrant valve with its buttons (shared),

@@ -1,7 +1,8 @@
 using FireRoom.Content.Art;
+using Platform.UI;
 using Platform;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Devices;
 
 /// <summary>The corridor with the indoor hydrant cabinet set into the wall and a smoke detector on the ceiling nearby.</summary>
 public sealed class HydrantFarSceneLayout : LayoutDefinition

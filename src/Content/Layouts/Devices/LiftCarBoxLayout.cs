@@ -4,7 +4,7 @@ using Platform;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Devices;
 
 /// <summary>The car operating panel: floor display, door-closed sign, open and close buttons, floor buttons 1 to 8 and the intercom.</summary>
 public sealed class LiftCarBoxLayout : LayoutDefinition

@@ -3,7 +3,7 @@ using Platform;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Devices;
 
 /// <summary>Inside the fire lift's car: the doors, the floor display, the selected floor lit on the panel, the intercom lamp and the opener of the car operating panel.</summary>
 public sealed class LiftCarSceneLayout : LayoutDefinition

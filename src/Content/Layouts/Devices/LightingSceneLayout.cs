@@ -2,7 +2,7 @@ using FireRoom.Content.Art;
 using Platform;
 using Platform.UI;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Devices;
 
 /// <summary>A corridor in a power cut: the emergency lamp, the exit sign and the lighting distribution box with its forced-start switch.</summary>
 public sealed class LightingSceneLayout : LayoutDefinition

@@ -4,7 +4,7 @@ using Platform;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Devices;
 
 /// <summary>
 /// A corridor with its ceiling smoke detector, the stair's fire door at the end, the air-supply

@@ -2,7 +2,7 @@ using Platform;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Devices;
 
 /// <summary>The building blocks of the field-device pictures: picture toggles, picture buttons and the fly-in marks.</summary>
 public static class DeviceParts

@@ -2,7 +2,7 @@ using FireRoom.Content.Art;
 using Platform;
 using Platform.UI;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Devices;
 
 /// <summary>A mall aisle: the glass smoke curtain under the ceiling, the fire shutter over the supermarket entrance with its two detectors and hand button, and a high smoke window.</summary>
 public sealed class MallSceneLayout : LayoutDefinition

@@ -2,7 +2,7 @@ using Platform;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Devices;
 
 /// <summary>The landing's fire-service panel: floor display, door-open sign, the recall button and the lift reset.</summary>
 public sealed class LiftLandingBoxLayout : LayoutDefinition

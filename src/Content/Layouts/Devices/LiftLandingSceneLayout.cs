@@ -3,7 +3,7 @@ using Platform;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Devices;
 
 /// <summary>The fire lift's landing on the ground floor: the landing doors, the floor display and the fire-service panel's opener.</summary>
 public sealed class LiftLandingSceneLayout : LayoutDefinition

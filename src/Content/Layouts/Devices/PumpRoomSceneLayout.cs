@@ -3,7 +3,7 @@ using Platform;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Devices;
 
 /// <summary>The fire pump room: the water tank with its valves and level gauge, the two jockey pumps with their cabinet lamps, and the end-of-line test-water valve.</summary>
 public sealed class PumpRoomSceneLayout : LayoutDefinition
