@@ -1,4 +1,6 @@
 using FireRoom.Content.Layouts.Devices;
+using FireRoom.Content.Layouts.Scenes;
+using FireRoom.Content.Layouts.Training;
 
 namespace FireRoom.Content.Layouts;
 

@@ -37,31 +37,31 @@ public abstract class LayoutDefinition
         get
         {
             // Tests read shared layouts from several threads; one build per layout.
-            lock (buildLock)
+            lock (_buildLock)
             {
                 Build();
             }
 
-            return result ?? throw new ContentBuildException([new ContentProblem(Source, Name, failure!.Message)]);
+            return _result ?? throw new ContentBuildException([new ContentProblem(Source, Name, _failure!.Message)]);
         }
     }
 
-    private readonly object buildLock = new();
+    private readonly object _buildLock = new();
 
     private void Build()
     {
-        if (result is null && failure is null)
+        if (_result is null && _failure is null)
         {
             try
             {
                 var b = new LayoutBuilder(Name);
                 Build(b);
-                result = b.Finish();
+                _result = b.Finish();
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 // Any fault of a layout's own code becomes a problem that names the layout.
-                failure = e;
+                _failure = e;
             }
         }
     }

@@ -1,3 +1,4 @@
+using Platform.UI;
 using Platform;
 
 namespace FireRoom;

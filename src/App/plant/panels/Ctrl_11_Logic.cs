@@ -1,4 +1,5 @@
 using System.Globalization;
+using Platform.UI;
 using Platform;
 
 namespace FireRoom;

@@ -1,4 +1,6 @@
-namespace FireRoom.Content.Layouts;
+using FireRoom.Content.Layouts.Training;
+
+namespace FireRoom.Content.Layouts.Scenes;
 
 /// <summary>The scene pictures of the question bank and the scene-list entries of the scenes that multi-scene steps show.</summary>
 public static class TrainingScenes

@@ -3,7 +3,7 @@ using Platform.Text;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Training;
 
 /// <summary>The practice verdict: the right or wrong panel (the go-on key only on the right one), the right answer and the explanation.</summary>
 public sealed class AnswerTipLayout : LayoutDefinition

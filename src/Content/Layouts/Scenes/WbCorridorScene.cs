@@ -1,4 +1,4 @@
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Scenes;
 
 /// <summary>A corridor with a smoke detector, a smoke curtain, a call point, a smoke vent, the exit sign and a fire door.</summary>
 public sealed class WbCorridorScene : ScenePictureLayout

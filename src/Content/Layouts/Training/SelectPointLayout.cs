@@ -4,7 +4,7 @@ using Platform.Text;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Training;
 
 /// <summary>The point list: top bar with title, trainee and clock, the scrolling grid of point cells four to a row, Return and hand-in.</summary>
 public sealed class SelectPointLayout : LayoutDefinition

@@ -1,7 +1,7 @@
 using Platform;
 using Platform.UI;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Scenes;
 
 /// <summary>The fire control room: controller, linkage cabinet, display panel, telephone and broadcast, power monitor and duty desk.</summary>
 public sealed class JkRoomScene : ScenePictureLayout

@@ -3,7 +3,7 @@ using Platform.Text;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Training;
 
 /// <summary>One point cell of the point list: topic, answered count, mock-exam time and the progress badge; the whole cell is the button.</summary>
 public sealed class PointBtnLayout : LayoutDefinition

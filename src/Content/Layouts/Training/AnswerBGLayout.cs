@@ -2,7 +2,7 @@ using Platform;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Training;
 
 /// <summary>The picture layer: "DynamicLevel" holds the scene picture, "BG" the scene list with its grid "RD_Content".</summary>
 public sealed class AnswerBGLayout : LayoutDefinition

@@ -4,7 +4,7 @@ using Platform.Text;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Training;
 
 /// <summary>
 /// The question window over the scene picture. Only its panels take clicks: the rest is

@@ -4,7 +4,7 @@ using Platform.Text;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Training;
 
 /// <summary>A question line of the answer panel: a toggle that takes no input, with its text "Label".</summary>
 public sealed class AnswerQuestionToggleLayout : LayoutDefinition

@@ -3,7 +3,7 @@ using Platform.Text;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Training;
 
 /// <summary>The greeting with the direction and mode choice, start, logout and the personal centre.</summary>
 public sealed class SelectLayout : LayoutDefinition

@@ -4,7 +4,7 @@ using Platform;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Scenes;
 
 /// <summary>
 /// A scene picture of the answering stage: asset "<name>" in bundle "UIScene/<name>", drawn at the
