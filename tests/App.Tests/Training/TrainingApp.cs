@@ -149,10 +149,17 @@ internal sealed class TrainingApp : IDisposable
     /// <summary>A spot of the picture on screen.</summary>
     public void PickSpot(int n)
     {
-        var bg = Windows.GetWindow<AnswerBGUIWindow>(WIN_ID.AnswerBG)!;
+        var bg = WaitPicture();
         var table = bg.CurScene!.GetComponent<UIComponet>()!;
         Click(table.Get<Toggle>(AnswerBGUIWindow.QueneToggleName(n))!.Owner);
         Assert.Equal(n, RT.CurrentQueneSelected);
+    }
+
+    /// <summary>The background once its picture is set up: scene bundles load on workers after a point is entered.</summary>
+    public AnswerBGUIWindow WaitPicture()
+    {
+        App.StepUntil(() => Windows.GetWindow<AnswerBGUIWindow>(WIN_ID.AnswerBG) is { CurScene: { } p } && !Platform.Component.IsDead(p) && !p.Owner.IsPendingDestroy);
+        return Windows.GetWindow<AnswerBGUIWindow>(WIN_ID.AnswerBG)!;
     }
 
     /// <summary>The cells of the point list, in point order.</summary>

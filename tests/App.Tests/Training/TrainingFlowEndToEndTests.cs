@@ -74,7 +74,7 @@ public sealed class TrainingFlowEndToEndTests
             // Point 2: three ordering steps, the last in the other scene of the scene list.
             t.Click(TrainingApp.Cells(list)[1]);
             answer = t.Wait<AnswerUIWindow>(WIN_ID.Answer);
-            var bg = t.Wait<AnswerBGUIWindow>(WIN_ID.AnswerBG);
+            var bg = t.WaitPicture();
             Assert.StartsWith("答题时间：", answer.Get<Text>("Time_Text")!.Value);
             Assert.False(answer.Get("Submit_Btn")!.Owner.ActiveSelf);
             t.PickSpot(3);
