@@ -40,7 +40,7 @@ internal static class PlatformCanvas
         var sprite = Sprite.FromTexture(new Texture2D(8, 8, Enumerable.Repeat((byte)200, 8 * 8 * 4).ToArray(), "cell"));
 
         const int columns = 40;
-        const float w = 1624f / columns, h = 750f / (Widgets / columns);
+        const float w = (float)DesignSize.Width / columns, h = (float)DesignSize.Height / (Widgets / columns);
         for (int i = 0; i < Widgets; i++)
         {
             var cell = new RectF((i % columns) * w, (i / columns) * h, w - 2, h - 2);

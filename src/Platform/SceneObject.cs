@@ -173,8 +173,6 @@ public sealed class SceneObject
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
-
     internal void AttachChild(SceneObject child, int index)
     {
         child.Parent = this;

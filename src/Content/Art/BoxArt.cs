@@ -96,9 +96,9 @@ public static partial class SpriteArt
 
         var w = int.Parse(m.Groups["w"].Value, CultureInfo.InvariantCulture);
         var h = int.Parse(m.Groups["h"].Value, CultureInfo.InvariantCulture);
-        if (w < 16 || h < 16 || w > 1624 || h > 750)
+        if (w < 16 || h < 16 || w > HouseStyle.CanvasWidth || h > HouseStyle.CanvasHeight)
         {
-            throw new ArgumentOutOfRangeException(nameof(name), $"size {w}x{h} is outside 16..1624 x 16..750");
+            throw new ArgumentOutOfRangeException(nameof(name), $"size {w}x{h} is outside 16..{HouseStyle.CanvasWidth} x 16..{HouseStyle.CanvasHeight}");
         }
 
         return m.Groups["kind"].Value switch

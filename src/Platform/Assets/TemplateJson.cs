@@ -585,7 +585,4 @@ public static class TemplateJson
         listType.IsArray ? listType.GetElementType() : listType.IsGenericType ? listType.GetGenericArguments()[0] : null;
 
     private static string Path(SceneObject o) => o.Parent == null ? o.Name : Path(o.Parent) + "/" + o.Name;
-
-    /// <summary>UTF-8 text of a template, for tools that show or diff it.</summary>
-    public static string ToText(byte[] json) => Encoding.UTF8.GetString(json);
 }

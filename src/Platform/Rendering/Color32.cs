@@ -34,9 +34,6 @@ public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)
         return true;
     }
 
-    public static Color32 FromHex(string text) =>
-        TryParseHex(text, out var c) ? c : throw new FormatException($"not a colour: '{text}'");
-
     public string ToHex() => A == 255
         ? string.Create(CultureInfo.InvariantCulture, $"#{R:x2}{G:x2}{B:x2}")
         : string.Create(CultureInfo.InvariantCulture, $"#{R:x2}{G:x2}{B:x2}{A:x2}");

@@ -25,20 +25,6 @@ public sealed class Image : Graphic
 
     public Sprite? ActiveSprite => OverrideSprite ?? Sprite;
 
-    /// <summary>Sizes the rect to the sprite's pixel size.</summary>
-    public void SetNativeSize()
-    {
-        var s = ActiveSprite;
-        var rect = Owner.Rect;
-        if (s == null || rect == null)
-        {
-            return;
-        }
-
-        rect.SetSizeWithCurrentAnchors(0, s.Rect.Width);
-        rect.SetSizeWithCurrentAnchors(1, s.Rect.Height);
-    }
-
     public override bool HitTest(Vector2 local)
     {
         if (AlphaHitTestMinimumThreshold <= 0f)

@@ -64,8 +64,6 @@ public sealed class InputField : Selectable, IKeyboardFocus
 
     public bool IsFocused { get; private set; }
 
-    public int CaretPosition => _caretPos;
-
     public int SelectionStart => Math.Min(_anchor, _caretPos);
 
     public int SelectionEnd => Math.Max(_anchor, _caretPos);
@@ -75,9 +73,6 @@ public sealed class InputField : Selectable, IKeyboardFocus
     public bool CanFocus => IsInteractable;
 
     public void SetTextWithoutNotify(string? value) => SetText(value, false);
-
-    /// <summary>Takes the keyboard, as a click would.</summary>
-    public void Focus() => Engine?.GetSystem<UISystem>()?.SetFocus(this);
 
     public void Unfocus()
     {

@@ -158,12 +158,6 @@ public class RectTransform : Component
         return false;
     }
 
-    /// <summary>True when the canvas point lies inside this rect, honouring every scale and rotation above it.</summary>
-    public bool ContainsCanvasPoint(Vector2 canvas) => CanvasToLocalPoint(canvas, out var local) && Rect.Contains(local);
-
-    /// <summary>The rect's centre in canvas units.</summary>
-    public Vector2 CanvasCenter => LocalToCanvasPoint(Rect.Center);
-
     /// <summary>True while a scroll view uses this rect as its viewport: its children draw and hit only inside it.</summary>
     public bool ClipsChildren => _clipUsers > 0;
 

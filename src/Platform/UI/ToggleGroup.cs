@@ -15,8 +15,6 @@ public sealed class ToggleGroup : Component
 
     public IEnumerable<Toggle> ActiveToggles() => _toggles.Where(t => t.IsOn).ToArray();
 
-    public Toggle? FirstActiveToggle => _toggles.FirstOrDefault(t => t.IsOn);
-
     /// <summary>Turns every toggle off (allowed even when switch-off is not).</summary>
     public void SetAllTogglesOff(bool sendCallback = true)
     {

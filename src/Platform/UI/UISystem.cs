@@ -31,10 +31,6 @@ public sealed class UISystem : IEngineSystem
     /// <summary>The topmost raycast target under the pointer this frame.</summary>
     public Graphic? PointerOver { get; private set; }
 
-    public IKeyboardFocus? Focused => _focus;
-
-    public PointerEventData PointerData => _data;
-
     /// <summary>The font texts use when they name none; the app sets it once its font is loaded.</summary>
     public Font? DefaultFont { get; set; }
 
