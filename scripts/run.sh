@@ -1,10 +1,40 @@
 #!/usr/bin/env bash
-# Builds and starts the trainer; without a display it runs under a virtual one.
+# Builds and starts the trainer beside the local training server; without a display it runs under a
+# virtual one. The server runs in the background on 127.0.0.1:5080 (the development settings point
+# there), stores in SQLite under .local/training-server, prints its SMS codes here, and stops when
+# the app exits. FIREROOM_POSTGRES="Host=...;Username=...;Database=..." stores in PostgreSQL instead.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
 dotnet build src/App/App.csproj -c Release -nologo -v q
-if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1624x750x24" dotnet src/App/bin/Release/net10.0/FireRoom.dll "$@"
+dotnet build tools/TrainingServer/TrainingServer.csproj -c Release -nologo -v q
+
+port=5080
+if (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null; then
+  echo "端口 $port 已被占用：请先停止占用它的程序（也许是另一个训练服务器）" >&2
+  exit 1
 fi
-exec dotnet src/App/bin/Release/net10.0/FireRoom.dll "$@"
+
+mkdir -p .local/training-server
+dotnet tools/TrainingServer/bin/Release/net10.0/TrainingServer.dll \
+  --port "$port" --data .local/training-server --settings settings &
+server=$!
+trap 'kill "$server" 2>/dev/null || true; wait "$server" 2>/dev/null || true' EXIT
+
+for _ in $(seq 1 100); do
+  if (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null; then
+    break
+  fi
+  if ! kill -0 "$server" 2>/dev/null; then
+    echo "训练服务器没有启动" >&2
+    exit 1
+  fi
+  sleep 0.2
+done
+
+app=(dotnet src/App/bin/Release/net10.0/FireRoom.dll "$@")
+if [ -z "${DISPLAY:-}" ]; then
+  xvfb-run -a -s "-screen 0 1624x750x24" "${app[@]}"
+else
+  "${app[@]}"
+fi

@@ -101,6 +101,10 @@ public static partial class SpriteArt
         {
             return panel;
         }
+        if (ResolveLogin(name) is { } login)
+        {
+            return login;
+        }
         switch (name)
         {
             case Shade: return () => Flat(8, 8, Dim);

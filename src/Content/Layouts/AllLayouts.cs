@@ -14,6 +14,7 @@ public static class AllLayouts
     [
         new MsgBoxLayout(),
         new WaitingLayout(),
+        new LoginLayout(),
         new CtrlLayout(),
         new CorridorSceneLayout(),
         new MallSceneLayout(),

@@ -26,7 +26,7 @@ public sealed class AppScreenshotTests
     }
 
     // The App's own output beside the tests' configuration (bin/<config>/net10.0).
-    private static string BuiltPackage()
+    internal static string BuiltPackage()
     {
         var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
         var package = Path.Combine(RepoRoot(), "src", "App", "bin", config, "net10.0", "package");
@@ -48,7 +48,7 @@ public sealed class AppScreenshotTests
         done(engine.Backend.CaptureScreenPng());
     }
 
-    private static void Save(string name, byte[] png)
+    internal static void Save(string name, byte[] png)
     {
         var path = Path.Combine(RepoRoot(), "artifacts", "screenshots", name);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -63,7 +63,7 @@ public sealed class AppScreenshotTests
     }
 
     // Bright pixels in a screen rectangle given in canvas units (the window is at the reference size).
-    private static int Ink(Texture2D t, RectTransform rect)
+    internal static int Ink(Texture2D t, RectTransform rect)
     {
         var min = UISystem.LocalToScreen(rect, rect.Rect.Min);
         var max = UISystem.LocalToScreen(rect, rect.Rect.Min + rect.Rect.Size);

@@ -22,6 +22,7 @@ public static class AppComponents
         Entry<UIEventTriggerListener>(),
         Entry<MsgBoxUIWindow>(),
         Entry<WaitingUIWindow>(),
+        Entry<LoginUIWindow>(),
         Entry<CtrlUIWindow>(),
         Entry<SelectUIWindow>(),
         Entry<SelectPointUIWindow>(),
