@@ -62,7 +62,7 @@ public sealed class LoginWindowTests
         }
     }
 
-    private static async Task<Run> StartAsync(Action<BrandAttribute>? brand = null, Action<TestServer>? saved = null, IBackend? backend = null)
+    private static async Task<Run> StartAsync(Action<BrandAttribute>? brand = null, Action<TestServer>? saved = null, IBackend? backend = null, bool settle = true)
     {
         var server = await TestServer.StartAsync();
         var app = new AppFixture(backend ?? new HeadlessBackend(RaylibDecoders.Instance), AppScreenshotTests.BuiltPackage());
@@ -74,7 +74,11 @@ public sealed class LoginWindowTests
         app.StepUntil(() => run.Window != null);
 
         // Past the click cool-down of the buttons, counted from the start of the run.
-        app.Step(30);
+        if (settle)
+        {
+            app.Step(30);
+        }
+
         return run;
     }
 
@@ -157,7 +161,7 @@ public sealed class LoginWindowTests
             Directory.CreateDirectory(IOTool.CacheDir);
             File.WriteAllText(IOTool.Combine(IOTool.CacheDir, "SettingsData.json"),
                 "{\"FirstOpen\":false,\"IsCheckPrivacy2\":true,\"LoginPhone\":\"13800000000\",\"UserID\":\"" + saved.User + "\",\"UserToken\":\"" + saved.Token + "\",\"NickName\":\"学员0000\"}");
-        });
+        }, settle: false);
         Assert.False(r.Shown("LoginPanel"));
         Assert.True(r.Shown("TokenLogin_Text"));
         r.App.StepUntil(() => StateMgr.Instance.CurState is SelectState);

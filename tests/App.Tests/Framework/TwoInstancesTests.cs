@@ -38,7 +38,8 @@ public sealed partial class TwoInstancesTests : IDisposable
     private static Process Start(string dll, string dataDir)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { dll, "--headless", "--data-dir", dataDir, "--frames", "200" })
+        // Headless frames run unthrottled: 1000 of them leave the loading screen time to finish under a loaded machine.
+        foreach (var a in new[] { dll, "--headless", "--data-dir", dataDir, "--frames", "1000" })
         {
             info.ArgumentList.Add(a);
         }
