@@ -33,8 +33,8 @@ public static partial class SpriteArt
     public const string Breaker = "box_breaker";
     public const string Hotspot = "box_hotspot";
 
-    /// <summary>Highest needle index of the pressure gauges: 0 to 1.6 MPa in steps of 0.1.</summary>
-    public const int GaugeSteps = 16;
+    /// <summary>Major divisions of the 0–1.6 MPa dial, 0.1 MPa each.</summary>
+    private const int GaugeSteps = 16;
 
     /// <summary>Highest index of the tank level gauge: 0 to 100 % in steps of 10.</summary>
     public const int LevelSteps = 10;
@@ -254,8 +254,10 @@ public static partial class SpriteArt
     {
         const int w = 360, h = 260;
         using var p = new Painter(w, h);
-        // A red fire-water pipe with two flanges and a gate valve whose handwheel tag shows the state.
-        Fill(p, 0, 150, w, 70, 0xD8403AFF, 0x9E2621FF);
+        // The valve on its opaque marking board, so the open picture hides the closed one under it;
+        // a red fire-water pipe with two flanges and a gate valve whose lever and tag show the state.
+        p.RoundRect(0, 0, w, h, 14, 0xEEF0EEFF, 0xB7BDB5FF, 3);
+        Fill(p, 3, 150, w - 6, 70, 0xD8403AFF, 0x9E2621FF);
         foreach (var x in new[] { 96f, 248f })
         {
             p.RoundRect(x, 136, 16, 98, 3, 0x8E1F1AFF);
@@ -266,14 +268,14 @@ public static partial class SpriteArt
         p.RoundRect(110, 36, 140, 20, 10, 0x30363CFF);
         if (open)
         {
-            p.Line(180, 46, 330, 46, 14, 0x2B7A3DFF);
+            p.Line(180, 46, 320, 46, 14, 0x2B7A3DFF);
         }
         else
         {
-            p.Line(180, 46, 180, 4, 14, 0xB02020FF);
+            p.Line(180, 46, 180, 12, 14, 0xB02020FF);
         }
-        p.RoundRect(8, 10, 92, 44, 8, open ? 0x2FA24FFF : 0xD2342CFF);
-        p.TextCentered(open ? "开" : "关", 54, 32, 28, 0xFFFFFFFF);
+        p.RoundRect(14, 14, 80, 40, 8, open ? 0x2FA24FFF : 0xD2342CFF);
+        p.TextCentered(open ? "开" : "关", 54, 34, 28, 0xFFFFFFFF);
         return p.ToPng();
     }
 

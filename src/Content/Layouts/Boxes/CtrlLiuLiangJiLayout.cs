@@ -17,7 +17,7 @@ public sealed class CtrlLiuLiangJiLayout : BoxLayout
     {
         b.Root.Image("Wall", SpriteArt.BoxWall);
         b.Root.Image("NamePlate", SpriteArt.Plate(520, 56)).Center(520, 56, 0, -300).Label("Title", "流量计", FontSmall + 4, InkLight);
-        var meter = b.Root.Image("Meter", SpriteArt.FlowMeter).Center(840, 660, 0, 40);
-        meter.Label("WaterFlowValueText", "0", 64, LcdInk).Place(273, 159, 294, 108).Named<Text>();
+        var meter = b.Root.Image("Meter", SpriteArt.FlowMeter).Center(700, 550, 0, 70);
+        meter.Label("WaterFlowValueText", "0", 56, LcdInk).Place(228, 132, 245, 90).Named<Text>();
     }
 }

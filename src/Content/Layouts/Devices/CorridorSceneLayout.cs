@@ -4,6 +4,8 @@ using Platform;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 
+using FireRoom.Content.Layouts.Boxes;
+
 namespace FireRoom.Content.Layouts.Devices;
 
 /// <summary>
@@ -25,7 +27,8 @@ public sealed class CorridorSceneLayout : LayoutDefinition
         .Add<Text>("Time_Text", "ShowCntText")
         .FlyInWidgets()
         .Add<Toggle>("CtrlScene_FangHuoMen_OpenStatue_Toggle", "CtrlScene_SongFengKou_OpenStatue_Toggle", "CtrlScene_PaiYanKou_OpenStatue_Toggle")
-        .Pattern<Toggle>("Toggle{0}", Enumerable.Range(1, 9).Cast<object>());
+        .Pattern<Toggle>("Toggle{0}", Enumerable.Range(1, 9).Cast<object>())
+        .BoxOpenersOf(Scene);
 
     protected override void Build(LayoutBuilder b)
     {
@@ -52,5 +55,6 @@ public sealed class CorridorSceneLayout : LayoutDefinition
         r.Label("ShowCntText", "0000", 56, Fire, Platform.Text.TextAlign.MiddleRight).Place(1060, 640, 200, 70).Active(false).Named<Text>()
             .Label("Unit", "Pa", FontBody, Fire, Platform.Text.TextAlign.MiddleLeft).Place(208, 0, 60, 70);
         r.FlyIn("", 1480, 640, 668, 86);
+        b.Root.BoxOpenersOf(Scene);
     }
 }

@@ -2,6 +2,8 @@ using FireRoom.Content.Art;
 using Platform.UI;
 using Platform;
 
+using FireRoom.Content.Layouts.Boxes;
+
 namespace FireRoom.Content.Layouts.Devices;
 
 /// <summary>The corridor with the indoor hydrant cabinet set into the wall and a smoke detector on the ceiling nearby.</summary>
@@ -15,7 +17,8 @@ public sealed class HydrantFarSceneLayout : LayoutDefinition
 
     protected override void Declare(WidgetDeclarations w) => w
         .Add<RectTransform>("CtrlScene_XiaoHuoShuanFar")
-        .FlyInWidgets();
+        .FlyInWidgets()
+        .BoxOpenersOf(Scene);
 
     protected override void Build(LayoutBuilder b)
     {
@@ -23,5 +26,6 @@ public sealed class HydrantFarSceneLayout : LayoutDefinition
         r.Image("Background", DeviceArt.BgHydrantFar);
         r.DeviceEntry("CtrlScene_XiaoHuoShuanFar");
         r.FlyIn("", 1460, 640, 968, 96);
+        b.Root.BoxOpenersOf(Scene);
     }
 }

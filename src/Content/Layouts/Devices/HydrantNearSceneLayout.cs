@@ -5,6 +5,8 @@ using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 using N = FireRoom.CtrlScene_XiaoHuoShuanNear_Logic.N;
 
+using FireRoom.Content.Layouts.Boxes;
+
 namespace FireRoom.Content.Layouts.Devices;
 
 /// <summary>
@@ -25,7 +27,8 @@ public sealed class HydrantNearSceneLayout : LayoutDefinition
             .Add<Button>(CtrlScene_XiaoHuoShuanNear_Logic.XhsOpen, CtrlScene_XiaoHuoShuanNear_Logic.XhsClose, CtrlScene_XiaoHuoShuanNear_Logic.PanelClose)
             .Add<Toggle>(CtrlScene_XiaoHuoShuanNear_Logic.XhsStatus)
             .Add<Image>(CtrlScene_XiaoHuoShuanNear_Logic.PanelName)
-            .Pattern<Image>("{0}", Enumerable.Range(0, DeviceArt.PressureSteps).Cast<object>());
+            .Pattern<Image>("{0}", Enumerable.Range(0, DeviceArt.PressureSteps).Cast<object>())
+            .BoxOpenersOf(Scene);
         foreach (var set in CtrlScene_XiaoHuoShuanNear_Logic.Sets)
         {
             w.Add<Image>(N.Scene(set))
@@ -65,5 +68,6 @@ public sealed class HydrantNearSceneLayout : LayoutDefinition
         }
 
         panel.NamedButton(CtrlScene_XiaoHuoShuanNear_Logic.PanelClose, "关闭", "secondary", 396, 14, 110, 50);
+        b.Root.BoxOpenersOf(Scene);
     }
 }

@@ -2,6 +2,8 @@ using FireRoom.Content.Art;
 using Platform;
 using Platform.UI;
 
+using FireRoom.Content.Layouts.Boxes;
+
 namespace FireRoom.Content.Layouts.Devices;
 
 /// <summary>A mall aisle: the glass smoke curtain under the ceiling, the fire shutter over the supermarket entrance with its two detectors and hand button, and a high smoke window.</summary>
@@ -18,7 +20,8 @@ public sealed class MallSceneLayout : LayoutDefinition
         .Add<Toggle>("CtrlScene_DangYanChuiBi_CloseStatue_Toggle", "FangHuoJuanLian_CloseStatue_Toggle", "CtrlScene_PaiYanChuang_OpenStatue_Toggle")
         .Add<Button>("Manual_Btn")
         .FlyInWidgets("1")
-        .FlyInWidgets("2");
+        .FlyInWidgets("2")
+        .BoxOpenersOf(Scene);
 
     protected override void Build(LayoutBuilder b)
     {
@@ -35,5 +38,6 @@ public sealed class MallSceneLayout : LayoutDefinition
         r.NamedButton("Manual_Btn", "手动", "fire", 1530, 320, 84, 84);
         r.FlyIn("1", 1380, 660, 968, 98);
         r.FlyIn("2", 1480, 660, 1448, 98);
+        b.Root.BoxOpenersOf(Scene);
     }
 }

@@ -3,6 +3,8 @@ using Platform;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 
+using FireRoom.Content.Layouts.Boxes;
+
 namespace FireRoom.Content.Layouts.Devices;
 
 /// <summary>The fire pump room: the water tank with its valves and level gauge, the two jockey pumps with their cabinet lamps, and the end-of-line test-water valve.</summary>
@@ -22,7 +24,8 @@ public sealed class PumpRoomSceneLayout : LayoutDefinition
         .Add<Toggle>("CtrlScene_OpenEnter_Tog", "CtrlScene_OpenOuter_Tog", "CtrlScene_OpenDischarge_Tog", "CtrlScene_OpenDischargeWater_Tog", "CtrlScene_ModuanShiShuiOpen_Tog")
         .Pattern<Image>("LevelGauge_{0}", Enumerable.Range(0, DeviceArt.LevelSteps).Cast<object>())
         .Add<Text>("CtrlScene_WaterFullTime_Text")
-        .Add<Button>("CtrlScene_Enter_Open_Btn", "CtrlScene_Enter_Close_Btn", "CtrlScene_Discharge_Open_Btn", "CtrlScene_Discharge_Close_Btn");
+        .Add<Button>("CtrlScene_Enter_Open_Btn", "CtrlScene_Enter_Close_Btn", "CtrlScene_Discharge_Open_Btn", "CtrlScene_Discharge_Close_Btn")
+        .BoxOpenersOf(Scene);
 
     protected override void Build(LayoutBuilder b)
     {
@@ -52,5 +55,6 @@ public sealed class PumpRoomSceneLayout : LayoutDefinition
         r.NamedButton("CtrlScene_Enter_Close_Btn", "关进水阀", "secondary", 320, 138, 150, 56);
         r.NamedButton("CtrlScene_Discharge_Open_Btn", "开泄水阀", "primary", 340, 620, 150, 56);
         r.NamedButton("CtrlScene_Discharge_Close_Btn", "关泄水阀", "secondary", 500, 620, 150, 56);
+        b.Root.BoxOpenersOf(Scene);
     }
 }
