@@ -12,6 +12,7 @@ namespace FireRoom.Content.Tests;
 /// The review pictures: every layout rendered in a real window into artifacts/layouts, and the
 /// message box and loading screen checked where their parts must be.
 /// </summary>
+[Collection("Window")]
 public class LayoutShotsTests
 {
     private static string RepoRoot()
