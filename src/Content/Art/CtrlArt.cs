@@ -22,30 +22,30 @@ public static partial class SpriteArt
     public static readonly string[] CtrlKeyStyles = ["grey", "dark", "red", "green", "yellow"];
 
     /// <summary>A cabinet face: "light" (controller, linkage panel) or "white" (the wall-hung display unit).</summary>
-    public static string CtrlCabinet(string tone, int w, int h) => Sized("ctrlcab_" + tone, w, h);
+    public static string CtrlCabinet(string tone, int w, int h) => CtrlSized("ctrlcab_" + tone, w, h);
 
     /// <summary>The backlit LCD with its bezel.</summary>
-    public static string CtrlScreen(int w, int h) => Sized("ctrlscreen", w, h);
+    public static string CtrlScreen(int w, int h) => CtrlSized("ctrlscreen", w, h);
 
     /// <summary>A membrane key, raised or pressed.</summary>
-    public static string CtrlKey(string style, int w, int h, bool pressed = false) => Sized("ctrlkey_" + style + (pressed ? "_dn" : ""), w, h);
+    public static string CtrlKey(string style, int w, int h, bool pressed = false) => CtrlSized("ctrlkey_" + style + (pressed ? "_dn" : ""), w, h);
 
     /// <summary>An engraved label plate.</summary>
-    public static string CtrlPlate(int w, int h) => Sized("ctrlplate", w, h);
+    public static string CtrlPlate(int w, int h) => CtrlSized("ctrlplate", w, h);
 
     /// <summary>The printer's front with its paper slot.</summary>
-    public static string CtrlPrinter(int w, int h) => Sized("ctrlprinter", w, h);
+    public static string CtrlPrinter(int w, int h) => CtrlSized("ctrlprinter", w, h);
 
     /// <summary>A strip of printer paper.</summary>
-    public static string CtrlPaper(int w, int h) => Sized("ctrlpaper", w, h);
+    public static string CtrlPaper(int w, int h) => CtrlSized("ctrlpaper", w, h);
 
     /// <summary>A tab of the display unit's kind row, off or selected.</summary>
-    public static string CtrlTab(bool on, int w, int h) => Sized(on ? "ctrltab_on" : "ctrltab_off", w, h);
+    public static string CtrlTab(bool on, int w, int h) => CtrlSized(on ? "ctrltab_on" : "ctrltab_off", w, h);
 
     /// <summary>A key-switch plate with its two positions (the multi-line manual key).</summary>
-    public static string CtrlKeySwitch(bool on, int w, int h) => Sized(on ? "ctrlkeysw_on" : "ctrlkeysw_off", w, h);
+    public static string CtrlKeySwitch(bool on, int w, int h) => CtrlSized(on ? "ctrlkeysw_on" : "ctrlkeysw_off", w, h);
 
-    private static string Sized(string family, int w, int h) => string.Create(CultureInfo.InvariantCulture, $"{family}_{w}x{h}");
+    private static string CtrlSized(string family, int w, int h) => string.Create(CultureInfo.InvariantCulture, $"{family}_{w}x{h}");
 
     [GeneratedRegex(@"^(?<family>ctrl[a-z]+(_[a-z]+)*?)_(?<w>\d{1,4})x(?<h>\d{1,4})$")]
     private static partial Regex CtrlSizedName();
