@@ -6,7 +6,7 @@ namespace Platform.UI;
 /// Places the active children of its object in cells of one size, row by row from the top-left,
 /// inside the padding, with spacing between cells.
 /// </summary>
-public sealed class GridLayout : Component
+public sealed class GridLayout : Component, ILayoutGroup
 {
     [Serialize]
     public Vector2 CellSize { get; set; } = new(100, 100);

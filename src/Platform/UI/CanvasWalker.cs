@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace Platform.UI;
+
+/// <summary>
+/// The one walk over the active canvases that input and drawing share: roots in scene order,
+/// children in sibling order, layout groups rebuilt as the walk reaches them.
+/// </summary>
+internal sealed class CanvasWalker
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly Func<CallbackGuard> _guard;
+
+    public CanvasWalker(Func<CallbackGuard> guard)
+    {
+        _guard = guard;
+    }
+
+    public void Walk(Engine engine, Vector2 screen, ICanvasVisitor visitor)
+    {
+        _canvases.Clear();
+        foreach (var scene in engine.LoadedScenes)
+        {
+            foreach (var root in scene.Roots)
+            {
+                FindCanvases(root, _canvases);
+            }
+        }
+
+        foreach (var canvas in _canvases.ToArray())
+        {
+            var toScreen = canvas.CanvasToScreen(screen);
+            visitor.BeginCanvas(canvas, toScreen);
+            WalkTree(canvas.Owner, toScreen, visitor);
+            visitor.EndCanvas(canvas);
+        }
+    }
+
+    private static void FindCanvases(SceneObject o, List<Canvas> list)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return;
+        }
+
+        var c = o.GetComponent<Canvas>();
+        if (c != null)
+        {
+            if (c.Enabled)
+            {
+                list.Add(c);
+            }
+
+            return;
+        }
+
+        foreach (var ch in o.Children)
+        {
+            FindCanvases(ch, list);
+        }
+    }
+
+    private void WalkTree(SceneObject o, in Matrix3x2 canvasToScreen, ICanvasVisitor visitor)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return;
+        }
+
+        ApplyLayouts(o);
+
+        var rect = o.Rect;
+        var toScreen = rect != null ? rect.LocalToCanvas * canvasToScreen : canvasToScreen;
+        bool clips = false;
+        if (rect != null)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is Graphic g && g.Enabled && !g.IsDestroyed)
+                {
+                    visitor.Graphic(g, toScreen);
+                }
+            }
+
+            if (rect.ClipsChildren && o.Children.Count > 0)
+            {
+                visitor.PushClip(rect, toScreen);
+                clips = true;
+            }
+        }
+
+        foreach (var ch in o.Children)
+        {
+            WalkTree(ch, canvasToScreen, visitor);
+        }
+
+        if (clips)
+        {
+            visitor.PopClip();
+        }
+    }
+
+    private void ApplyLayouts(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c is ILayoutGroup layout && c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    layout.Rebuild();
+                }
+                catch (Exception ex)
+                {
+                    _guard().Report($"layout '{o.Name}'", ex);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Platform.UI;
+
+/// <summary>The graphics of this frame in draw order with their clips: what the pointer can hit, topmost last.</summary>
+internal sealed class HitList : ICanvasVisitor
+{
+    private readonly List<Entry> _entries = new();
+    private readonly List<Clip> _clips = new();
+    private int _clip = -1;
+
+    public void Clear()
+    {
+        _entries.Clear();
+        _clips.Clear();
+        _clip = -1;
+    }
+
+    void ICanvasVisitor.BeginCanvas(Canvas canvas, in Matrix3x2 toScreen) => _clip = -1;
+
+    void ICanvasVisitor.Graphic(Graphic graphic, in Matrix3x2 toScreen) => _entries.Add(new Entry(graphic, toScreen, _clip));
+
+    void ICanvasVisitor.PushClip(RectTransform rect, in Matrix3x2 toScreen)
+    {
+        _clips.Add(new Clip(rect, toScreen, _clip));
+        _clip = _clips.Count - 1;
+    }
+
+    void ICanvasVisitor.PopClip() => _clip = _clips[_clip].Parent;
+
+    void ICanvasVisitor.EndCanvas(Canvas canvas)
+    {
+    }
+
+    /// <summary>The topmost graphic that takes the pointer at a screen point, honouring clipping.</summary>
+    public Graphic? Raycast(Vector2 screenPoint, CallbackGuard guard)
+    {
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            var g = e.Graphic;
+            if (!g.RaycastTarget || g.IsDestroyed || !Matrix3x2.Invert(e.ToScreen, out var inv))
+            {
+                continue;
+            }
+
+            var local = Vector2.Transform(screenPoint, inv);
+            var rect = g.Owner.Rect;
+            if (rect == null || !rect.Rect.Contains(local) || !InsideClips(e.Clip, screenPoint))
+            {
+                continue;
+            }
+
+            if (guard.Run(() => g.HitTest(local), "hit test", out bool ok) && ok)
+            {
+                return g;
+            }
+        }
+
+        return null;
+    }
+
+    private bool InsideClips(int clip, Vector2 screenPoint)
+    {
+        for (int i = clip; i >= 0; i = _clips[i].Parent)
+        {
+            var c = _clips[i];
+            if (!Matrix3x2.Invert(c.ToScreen, out var inv) || !c.Rect.Rect.Contains(Vector2.Transform(screenPoint, inv)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private readonly record struct Entry(Graphic Graphic, Matrix3x2 ToScreen, int Clip);
+
+    private readonly record struct Clip(RectTransform Rect, Matrix3x2 ToScreen, int Parent);
+}
