@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Builds and starts the trainer beside the local training server; without a display it runs under a
-# virtual one. The server runs in the background on 127.0.0.1:5080 (the development settings point
-# there), stores in SQLite under .local/training-server, prints its SMS codes here, and stops when
+# virtual one. The server runs in the background on 127.0.0.1 at the port of the development
+# settings' TestApiBase (5080), stores in SQLite under .local/training-server, prints its SMS codes here, and stops when
 # the app exits. FIREROOM_POSTGRES="Host=...;Username=...;Database=..." stores in PostgreSQL instead.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -9,7 +9,14 @@ bash scripts/setup.sh
 dotnet build src/App/App.csproj -c Release -nologo -v q
 dotnet build tools/TrainingServer/TrainingServer.csproj -c Release -nologo -v q
 
-port=5080
+# The port of the development server base the app is built with (build.local.json over build.json).
+port=""
+for f in settings/build.local.json settings/build.json; do
+  if [ -z "$port" ] && [ -f "$f" ]; then
+    port=$(sed -n 's|.*"TestApiBase"[^"]*"http://127\.0\.0\.1:\([0-9]*\)/".*|\1|p' "$f" | head -n 1)
+  fi
+done
+port=${port:-5080}
 if (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null; then
   echo "端口 $port 已被占用：请先停止占用它的程序（也许是另一个训练服务器）" >&2
   exit 1

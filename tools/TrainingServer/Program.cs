@@ -52,14 +52,8 @@ internal static class Program
 
         var store = string.IsNullOrWhiteSpace(postgres) ? "SQLite " + Path.GetFullPath(options.SqlitePath) : "PostgreSQL";
         Console.WriteLine("训练服务器已启动：" + host.BaseUrl + "（" + store + "）");
-        var stop = new TaskCompletionSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.TrySetResult();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
-        await stop.Task;
+        // Ctrl+C and SIGTERM end the host's lifetime; the store closes after the last request.
+        await host.WaitForShutdownAsync();
         await host.DisposeAsync();
         return 0;
     }

@@ -489,7 +489,8 @@ public sealed partial class TrainingApi
         return true;
     }
 
-    private static string DefaultNickName(string mobile) => "学员" + mobile[^4..];
+    // Until the trainee picks one, the masked number stands for the name.
+    private static string DefaultNickName(string mobile) => MaskMobile(mobile);
 
     private static string HashCode(string mobile, string purpose, string code) => HashToken(purpose + ":" + mobile + ":" + code);
 
