@@ -102,8 +102,14 @@ public class PanelReviewTests
             {
                 RT.ResetSystemValue();
                 CtrlDatas.Instance.Clear();
-                scenes.Params!["review"].CtrlItem = new SceneParamsData.CtrlItem { Ctrls = [ctrl], CtrlParams = [row] };
-                CtrlDatas.Instance.InitCtrl(null, ctrl, row);
+                // A row that follows the linkage panel has that panel in its scene entry too.
+                string[] ctrls = row.Contains("Linkage", StringComparison.Ordinal) && ctrl != "Ctrl_12" ? [ctrl, "N:Ctrl_12"] : [ctrl];
+                scenes.Params!["review"].CtrlItem = new SceneParamsData.CtrlItem { Ctrls = [.. ctrls], CtrlParams = [.. ctrls.Select(_ => row)] };
+                foreach (var c in ctrls)
+                {
+                    CtrlDatas.Instance.InitCtrl(null, CtrlRegistry.StripMark(c), row);
+                }
+
                 EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.Ctrl, ctrl, true);
                 CtrlUIWindow? window = null;
                 for (var i = 0; i < 600 && window?.CurCtrlShowName != ctrl; i++)
