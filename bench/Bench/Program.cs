@@ -5,5 +5,10 @@ if (args.Length > 0 && args[0] == "startup")
     return Bench.StartupTiming.Run(args[1..]);
 }
 
+if (args.Length > 0 && args[0] == "panels")
+{
+    return Bench.PanelTiming.Run(args[1..]);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
