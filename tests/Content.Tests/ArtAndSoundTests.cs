@@ -21,7 +21,7 @@ public class ArtAndSoundTests
     [InlineData("icon_warn", 64, 64)]
     [InlineData("spinner", 96, 96)]
     [InlineData("toggle_on", 44, 44)]
-    public void Catalogue_sprites_draw_at_their_named_size(string name, int width, int height)
+    public void CatalogueSpritesDrawAtTheirNamedSize(string name, int width, int height)
     {
         var tex = RaylibDecoders.Instance.DecodePng(SpriteArt.Draw(name), name);
         Assert.Equal((width, height), (tex.Width, tex.Height));
@@ -36,7 +36,7 @@ public class ArtAndSoundTests
     [InlineData("face_4x4")]
     [InlineData("face_9999x10")]
     [InlineData("tool_09_img")]
-    public void Names_outside_the_catalogue_are_refused_by_name(string name)
+    public void NamesOutsideTheCatalogueAreRefusedByName(string name)
     {
         Assert.False(SpriteArt.Knows(name));
         Assert.Contains($"'{name}'", Assert.Throws<ArgumentException>(() => SpriteArt.Draw(name)).Message);

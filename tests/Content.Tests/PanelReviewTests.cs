@@ -70,7 +70,7 @@ public class PanelReviewTests
     }
 
     [WindowedFact]
-    public void Every_panel_is_pictured_in_the_control_window_with_each_of_its_rows()
+    public void EveryPanelIsPicturedInTheControlWindowWithEachOfItsRows()
     {
         using var temp = new TempDir();
         FileEncryptor.EncryptionKey = Key;

@@ -102,7 +102,7 @@ public class PublisherTests
     [InlineData("/font", false)]
     [InlineData("Font", false)]
     [InlineData("font\n", false)]
-    public void Keys_are_plain_lower_case_relative_paths(string key, bool valid) =>
+    public void KeysArePlainLowerCaseRelativePaths(string key, bool valid) =>
         Assert.Equal(valid, Publisher.KeyIsValid(key));
 
     [Theory]

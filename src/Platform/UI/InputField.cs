@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Platform.Input;
 
 namespace Platform.UI;
@@ -15,10 +14,8 @@ public sealed class InputField : Selectable, IKeyboardFocus
     private const float BlinkPeriod = 1f;
 
     private readonly TextCaret _caret = new();
-    private string _text = "";
+    private readonly TextEditBuffer _buffer = new();
     private Text? _textComponent;
-    private int _caretPos;
-    private int _anchor;
     private float _blink;
     private bool _clipping;
 
@@ -46,16 +43,24 @@ public sealed class InputField : Selectable, IKeyboardFocus
     [Serialize]
     public string Text
     {
-        get => _text;
+        get => _buffer.Text;
         set => SetText(value, true);
     }
 
     /// <summary>Most characters the field holds; 0 for no limit.</summary>
     [Serialize]
-    public int CharacterLimit { get; set; }
+    public int CharacterLimit
+    {
+        get => _buffer.CharacterLimit;
+        set => _buffer.CharacterLimit = value;
+    }
 
     [Serialize]
-    public InputContentType ContentType { get; set; }
+    public InputContentType ContentType
+    {
+        get => _buffer.ContentType;
+        set => _buffer.ContentType = value;
+    }
 
     public UIEvent<string> OnValueChanged { get; } = new();
 
@@ -64,11 +69,11 @@ public sealed class InputField : Selectable, IKeyboardFocus
 
     public bool IsFocused { get; private set; }
 
-    public int SelectionStart => Math.Min(_anchor, _caretPos);
+    public int SelectionStart => _buffer.SelectionStart;
 
-    public int SelectionEnd => Math.Max(_anchor, _caretPos);
+    public int SelectionEnd => _buffer.SelectionEnd;
 
-    public string SelectedText => _text[SelectionStart..SelectionEnd];
+    public string SelectedText => _buffer.SelectedText;
 
     public bool CanFocus => IsInteractable;
 
@@ -82,26 +87,20 @@ public sealed class InputField : Selectable, IKeyboardFocus
         }
     }
 
-    public void SelectAll()
-    {
-        _anchor = 0;
-        _caretPos = _text.Length;
-        Moved();
-    }
+    public void SelectAll() => Move(b => b.SelectAll());
 
     void IKeyboardFocus.OnFocus()
     {
         IsFocused = true;
-        _caretPos = _anchor = _text.Length;
-        Moved();
+        Move(b => b.MoveTo(b.Text.Length, false));
     }
 
     void IKeyboardFocus.OnBlur()
     {
         IsFocused = false;
-        _anchor = _caretPos;
+        _buffer.Collapse();
         UpdateDisplay();
-        OnEndEdit.Invoke(Callbacks, _text);
+        OnEndEdit.Invoke(Callbacks, _buffer.Text);
     }
 
     void IKeyboardFocus.OnKeyboard(InputState input, IBackend backend)
@@ -113,7 +112,7 @@ public sealed class InputField : Selectable, IKeyboardFocus
 
         if (input.TypedText.Length > 0 && !input.Ctrl)
         {
-            Insert(input.TypedText);
+            Edit(b => b.Insert(input.TypedText));
         }
 
         foreach (var key in input.KeysPressed.ToArray())
@@ -139,8 +138,7 @@ public sealed class InputField : Selectable, IKeyboardFocus
         if (eventData.ScreenToLocal(rect, out var local))
         {
             int glyph = layout.IndexAt(local - rect.Rect.Min + tc.ScrollOffset);
-            _caretPos = _anchor = CharIndexOfGlyph(glyph);
-            Moved();
+            Move(b => b.PlaceAtGlyph(glyph));
         }
     }
 
@@ -190,36 +188,28 @@ public sealed class InputField : Selectable, IKeyboardFocus
 
     private void HandleKey(Key key, bool ctrl, bool shift, IBackend backend)
     {
+        bool secret = ContentType == InputContentType.Password;
         switch (key)
         {
             case Key.Backspace:
-                if (!DeleteSelection() && _caretPos > 0)
-                {
-                    int from = PrevIndex(_caretPos);
-                    Replace(from, _caretPos, "");
-                }
-
+                Edit(b => b.Backspace());
                 break;
             case Key.Delete:
-                if (!DeleteSelection() && _caretPos < _text.Length)
-                {
-                    Replace(_caretPos, NextIndex(_caretPos), "");
-                }
-
+                Edit(b => b.Delete());
                 break;
             case Key.Left:
-                MoveTo(shift || _anchor == _caretPos ? PrevIndex(_caretPos) : SelectionStart, shift);
+                Move(b => b.MoveLeft(shift));
                 break;
             case Key.Right:
-                MoveTo(shift || _anchor == _caretPos ? NextIndex(_caretPos) : SelectionEnd, shift);
+                Move(b => b.MoveRight(shift));
                 break;
             case Key.Home:
             case Key.Up:
-                MoveTo(0, shift);
+                Move(b => b.MoveTo(0, shift));
                 break;
             case Key.End:
             case Key.Down:
-                MoveTo(_text.Length, shift);
+                Move(b => b.MoveTo(b.Text.Length, shift));
                 break;
             case Key.Enter:
                 Unfocus();
@@ -228,204 +218,71 @@ public sealed class InputField : Selectable, IKeyboardFocus
                 SelectAll();
                 break;
             case Key.C when ctrl:
-                if (ContentType != InputContentType.Password && _anchor != _caretPos)
+                if (!secret && _buffer.HasSelection)
                 {
-                    backend.SetClipboard(SelectedText);
+                    backend.SetClipboard(_buffer.SelectedText);
                 }
 
                 break;
             case Key.X when ctrl:
-                if (ContentType != InputContentType.Password && _anchor != _caretPos)
+                if (!secret && _buffer.HasSelection)
                 {
-                    backend.SetClipboard(SelectedText);
-                    DeleteSelection();
+                    backend.SetClipboard(_buffer.SelectedText);
+                    Edit(b => b.DeleteSelection());
                 }
 
                 break;
             case Key.V when ctrl:
-                Insert(backend.GetClipboard());
+                Edit(b => b.Insert(backend.GetClipboard()));
                 break;
         }
     }
 
-    private void MoveTo(int pos, bool extend)
+    // An edit that replaced something restarts the blink and reports a changed text.
+    private void Edit(Func<TextEditBuffer, bool> edit)
     {
-        _caretPos = Math.Clamp(pos, 0, _text.Length);
-        if (!extend)
-        {
-            _anchor = _caretPos;
-        }
-
-        Moved();
-    }
-
-    private bool DeleteSelection()
-    {
-        if (_anchor == _caretPos)
-        {
-            return false;
-        }
-
-        Replace(SelectionStart, SelectionEnd, "");
-        return true;
-    }
-
-    /// <summary>Typed or pasted text: replaces the selection, each character checked in turn.</summary>
-    private void Insert(string? typed)
-    {
-        if (string.IsNullOrEmpty(typed))
+        string old = _buffer.Text;
+        if (!edit(_buffer))
         {
             return;
         }
 
-        int start = SelectionStart;
-        var rest = _text.Remove(start, SelectionEnd - start);
-        var accepted = new StringBuilder();
-        foreach (var rune in typed.EnumerateRunes())
-        {
-            if (Accepts(rune, start + accepted.Length, rest.Insert(start, accepted.ToString())))
-            {
-                accepted.Append(rune.ToString());
-            }
-        }
-
-        if (accepted.Length == 0)
-        {
-            return;
-        }
-
-        Replace(SelectionStart, SelectionEnd, accepted.ToString());
-    }
-
-    private void Replace(int from, int to, string with)
-    {
-        string old = _text;
-        _text = old[..from] + with + old[to..];
-        _caretPos = _anchor = from + with.Length;
         _blink = 0;
         _caret.CaretVisible = IsFocused;
         UpdateDisplay();
-        if (_text != old)
+        if (_buffer.Text != old)
         {
-            OnValueChanged.Invoke(Callbacks, _text);
+            OnValueChanged.Invoke(Callbacks, _buffer.Text);
         }
+    }
+
+    private void Move(Action<TextEditBuffer> move)
+    {
+        move(_buffer);
+        _blink = 0;
+        _caret.CaretVisible = IsFocused;
+        UpdateDisplay();
     }
 
     private void SetText(string? value, bool notify)
     {
-        value ??= "";
-        var sb = new StringBuilder();
-        foreach (var rune in value.EnumerateRunes())
-        {
-            if (Accepts(rune, sb.Length, sb.ToString()))
-            {
-                sb.Append(rune.ToString());
-            }
-        }
-
-        string filtered = sb.ToString();
-        if (filtered == _text)
+        if (!_buffer.SetText(value))
         {
             return;
         }
 
-        _text = filtered;
-        _caretPos = Math.Min(_caretPos, _text.Length);
-        _anchor = Math.Min(_anchor, _text.Length);
         UpdateDisplay();
         if (notify)
         {
-            OnValueChanged.Invoke(Callbacks, _text);
+            OnValueChanged.Invoke(Callbacks, _buffer.Text);
         }
     }
-
-    /// <summary>Whether a character may go in at a position of the text it would join.</summary>
-    private bool Accepts(Rune rune, int pos, string text)
-    {
-        if (CharacterLimit > 0 && text.Length + rune.Utf16SequenceLength > CharacterLimit)
-        {
-            return false;
-        }
-
-        int c = rune.Value;
-        if (Rune.IsControl(rune) || c is '\n' or '\r' or '\t')
-        {
-            return false;
-        }
-
-        bool digit = c is >= '0' and <= '9';
-        bool minusFirst = text.StartsWith('-');
-        switch (ContentType)
-        {
-            case InputContentType.Digits:
-                return digit;
-            case InputContentType.Alphanumeric:
-                return digit || c is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z');
-            case InputContentType.Integer:
-                return digit ? !(pos == 0 && minusFirst) : c == '-' && pos == 0 && !minusFirst;
-            case InputContentType.Decimal:
-                if (digit)
-                {
-                    return !(pos == 0 && minusFirst);
-                }
-
-                if (c == '.')
-                {
-                    return !text.Contains('.') && !(pos == 0 && minusFirst);
-                }
-
-                return c == '-' && pos == 0 && !minusFirst;
-            default:
-                return true;
-        }
-    }
-
-    private int PrevIndex(int i) =>
-        i <= 0 ? 0 : i >= 2 && char.IsSurrogatePair(_text[i - 2], _text[i - 1]) ? i - 2 : i - 1;
-
-    private int NextIndex(int i) =>
-        i >= _text.Length ? _text.Length : i + 1 < _text.Length && char.IsSurrogatePair(_text[i], _text[i + 1]) ? i + 2 : i + 1;
-
-    private int GlyphIndexOfChar(int charIndex)
-    {
-        int n = 0;
-        for (int i = 0; i < charIndex && i < _text.Length; i++)
-        {
-            if (!char.IsLowSurrogate(_text[i]))
-            {
-                n++;
-            }
-        }
-
-        return n;
-    }
-
-    private int CharIndexOfGlyph(int glyph)
-    {
-        int i = 0;
-        for (int g = 0; g < glyph && i < _text.Length; g++)
-        {
-            i = NextIndex(i);
-        }
-
-        return i;
-    }
-
-    private void Moved()
-    {
-        _blink = 0;
-        _caret.CaretVisible = IsFocused;
-        UpdateDisplay();
-    }
-
-    private string DisplayText =>
-        ContentType == InputContentType.Password ? new string('*', GlyphIndexOfChar(_text.Length)) : _text;
 
     private void UpdateDisplay()
     {
         if (Placeholder != null)
         {
-            Placeholder.StateAlpha = _text.Length == 0 ? 1f : 0f;
+            Placeholder.StateAlpha = _buffer.Text.Length == 0 ? 1f : 0f;
         }
 
         var tc = _textComponent;
@@ -435,7 +292,7 @@ public sealed class InputField : Selectable, IKeyboardFocus
         }
 
         tc.RichText = false;
-        tc.Value = DisplayText;
+        tc.Value = _buffer.DisplayText;
         if (!IsFocused)
         {
             tc.Caret = null;
@@ -443,9 +300,9 @@ public sealed class InputField : Selectable, IKeyboardFocus
             return;
         }
 
-        _caret.Index = GlyphIndexOfChar(_caretPos);
-        _caret.SelectionStart = GlyphIndexOfChar(SelectionStart);
-        _caret.SelectionEnd = GlyphIndexOfChar(SelectionEnd);
+        _caret.Index = _buffer.GlyphIndexOfChar(_buffer.Caret);
+        _caret.SelectionStart = _buffer.GlyphIndexOfChar(_buffer.SelectionStart);
+        _caret.SelectionEnd = _buffer.GlyphIndexOfChar(_buffer.SelectionEnd);
         tc.Caret = _caret;
         KeepCaretInView(tc);
     }

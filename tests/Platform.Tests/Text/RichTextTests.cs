@@ -17,7 +17,7 @@ public sealed class RichTextTests
     [InlineData("<color=#ff0000>a</color></color>", "a/#ff0000|</color>/-")]
     [InlineData("<color=#ff0000><color=#00ff00>x</color>", "<color=#ff0000>/-|x/#00ff00")]
     [InlineData("1 < 2 <b>", "1 < 2 <b>/-")]
-    public void Balanced_tags_colour_their_text_and_anything_else_stays_literal(string markup, string expected)
+    public void BalancedTagsColourTheirTextAndAnythingElseStaysLiteral(string markup, string expected)
     {
         var runs = RichText.Parse(markup);
         Assert.Equal(expected, string.Join("|", runs.Select(r => $"{r.Text}/{r.Color?.ToHex() ?? "-"}")));

@@ -24,7 +24,7 @@ public sealed class TextLayoutTests
     [InlineData("fits", "fits")]
     [InlineData("消防安全培，训练", "消防安全|培，训练")]
     [InlineData("消防安全（培训）", "消防安全|（培训）")]
-    public void Lines_wrap_at_cjk_characters_and_between_latin_words(string text, string expected)
+    public void LinesWrapAtCjkCharactersAndBetweenLatinWords(string text, string expected)
     {
         var layout = TextLayout.Create(text, new TextSettings(_font, 20, new Vector2(100, 0)));
         Assert.Equal(expected.Split('|'), LineTexts(layout));
@@ -37,7 +37,7 @@ public sealed class TextLayoutTests
     [InlineData("消防安全培训", 20, 1.5f, 100, 120, 50)]
     [InlineData("ab\n消防安全", 10, 1f, 30, 40, 30)]
     [InlineData("", 20, 1f, 100, 0, 0)]
-    public void Measurement_gives_one_line_width_and_wrapped_height(string text, int size, float spacing, float width, float oneLine, float height)
+    public void MeasurementGivesOneLineWidthAndWrappedHeight(string text, int size, float spacing, float width, float oneLine, float height)
     {
         Assert.Equal(oneLine, TextLayout.MeasureWidth(text, _font, size));
         Assert.Equal(height, TextLayout.MeasureHeight(text, _font, size, width, spacing), 3);

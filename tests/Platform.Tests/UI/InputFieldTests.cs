@@ -84,7 +84,7 @@ public sealed class InputFieldTests : IDisposable
     [InlineData(InputContentType.Alphanumeric, 0, "t:ab_12中", "ab12")]
     [InlineData(InputContentType.Digits, 11, "t:138-0013-8000-1", "13800138000")]
     [InlineData(InputContentType.Password, 0, "t:pw ctrl:A ctrl:C k:End paste:", "pwclip")]
-    public void Editing_follows_the_content_type_and_the_limit(InputContentType type, int limit, string script, string expected)
+    public void EditingFollowsTheContentTypeAndTheLimit(InputContentType type, int limit, string script, string expected)
     {
         _field.ContentType = type;
         _field.CharacterLimit = limit;
