@@ -61,6 +61,9 @@ public static partial class SpriteArt
 
     public static string MiniValve(bool open) => open ? "pn_minivalve_open" : "pn_minivalve_closed";
 
+    /// <summary>The signal butterfly valve on the riser, with its open or closed indicator.</summary>
+    public static string SignalValve(bool open) => open ? "pn_signalvalve_open" : "pn_signalvalve_closed";
+
     public const string PanelGaugeFace = "pn_gauge_face";
 
     public static string Needle(int index) => "pn_needle_" + index.ToString(CultureInfo.InvariantCulture);
@@ -114,6 +117,8 @@ public static partial class SpriteArt
             case "pn_valve_closed": return () => DrawPanelValve(false);
             case "pn_minivalve_open": return () => DrawMiniValve(true);
             case "pn_minivalve_closed": return () => DrawMiniValve(false);
+            case "pn_signalvalve_open": return () => DrawSignalValve(true);
+            case "pn_signalvalve_closed": return () => DrawSignalValve(false);
             case PanelGaugeFace: return DrawPanelGaugeFace;
             case AlarmValveGroup: return DrawAlarmValveGroup;
             case "pn_testwater_open": return () => DrawTestWater(true);
@@ -530,6 +535,22 @@ public static partial class SpriteArt
         return p.ToPng();
     }
 
+    // A signal butterfly valve on a stretch of the red riser: gearbox, hand wheel and a position flag.
+    private static byte[] DrawSignalValve(bool open)
+    {
+        const int w = 150, h = 110;
+        using var p = new Painter(w, h);
+        p.RoundRect(0, 0, w, h, 12, 0xE9ECEFFF);
+        Pipe(p, 40, 0, 40, h, 70);
+        p.RoundRect(2, 34, 76, 42, 6, 0x7A1814FF);
+        p.RoundRect(76, 38, 36, 34, 6, 0xB32A24FF);
+        p.Ring(126, 55, 18, 6, 0xB32A24FF);
+        p.Circle(126, 55, 5, 0x7A1814FF);
+        p.RoundRect(84, 6, 60, 26, 6, open ? 0x1FA84FFFu : 0xD8322AFFu);
+        p.TextCentered(open ? "开" : "关", 114, 19, 18, 0xFFFFFFFF);
+        return p.ToPng();
+    }
+
     private static (float X, float Y) GaugePoint(double mpa, float radius)
     {
         // 270° dial: 0 at lower left (225°), full scale at lower right (-45°).
@@ -548,7 +569,8 @@ public static partial class SpriteArt
         p.Circle(c, c, 176, Chrome);
         p.Ring(c, c, 170, 4, 0x8A939BFF);
         p.Circle(c, c, 160, 0xFBFBF8FF);
-        p.Arc(c, c, 132, -45 - (270f * 0.2f), 270f * 0.2f, 10, 0xE8483CFF);
+        // Red band over the last fifth of the scale (Skia angles run clockwise from +x).
+        p.Arc(c, c, 132, -(225 - (270f * 0.8f)), 270f * 0.2f, 10, 0xE8483CFF);
         for (var i = 0; i <= 50; i++)
         {
             var v = i * GaugeFullScale / 50;
@@ -575,7 +597,7 @@ public static partial class SpriteArt
         float c = GaugeSize / 2f;
         var reading = GaugeReadings[index];
         var (x, y) = GaugePoint(reading, 138);
-        var (bx, by) = GaugePoint(reading + (GaugeFullScale / 2), 26);
+        var (bx, by) = GaugePoint(reading + (GaugeFullScale * 180 / 270), 26);
         p.Line(bx, by, x, y, 7, 0xC8201AFF);
         p.Circle(c, c, 16, 0x2B2F33FF);
         p.Circle(c, c, 6, 0xA9B0B7FF);

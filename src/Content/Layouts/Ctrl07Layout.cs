@@ -26,10 +26,11 @@ public sealed class Ctrl07Layout : LayoutDefinition
         var group = face.Image("Group", AlarmValveGroup).Place(30, 40, 900, 620);
 
         // Valves sit on the lines of the picture: drain on the left, bell line at the top right, signal valve on the riser.
-        Valve(group, "Close_01_Image", 170, 460, 0);
-        Valve(group, "Close_02_Image", 680, 150, 0);
-        Valve(group, "Close_03_Image", 300, 560, 90);
-        group.Legend("信号阀", 150, 545, 110, 30, 20);
+        Valve(group, "Close_01_Image", 170, 460);
+        Valve(group, "Close_02_Image", 680, 150);
+        group.Image("Open", SignalValve(true)).Place(260, 505, 150, 110);
+        group.Image("Close_03_Image", SignalValve(false)).Place(260, 505, 150, 110).Active(false).Named<Image>();
+        group.Legend("信号阀", 410, 545, 110, 30, 20);
         group.Legend("警铃阀", 625, 205, 110, 30, 20);
 
         var keys = face.Image("Keys", Well(300, 560)).Place(970, 110, 300, 560);
@@ -43,11 +44,10 @@ public sealed class Ctrl07Layout : LayoutDefinition
         keys.Legend("绿柄顺管为开启", 0, 480, 300, 36, 22, HouseStyle.InkMuted);
     }
 
-    // A ball valve centred on its line (its pipe runs across the picture; 90 turns it onto the riser).
-    private static void Valve(LayoutBuilder.Node group, string closed, float cx, float cy, float degrees)
+    // A ball valve centred on its line: the pipe of the sprite runs 9 below its middle.
+    private static void Valve(LayoutBuilder.Node group, string closed, float cx, float cy)
     {
-        var centre = new System.Numerics.Vector2(0.5f, 0.5f);
-        group.Image("Open", MiniValve(true)).Anchor(System.Numerics.Vector2.Zero, centre, cx, cy - 9, 110, 110).Rotate(degrees);
-        group.Image(closed, MiniValve(false)).Anchor(System.Numerics.Vector2.Zero, centre, cx, cy - 9, 110, 110).Rotate(degrees).Active(false).Named<Image>();
+        group.Image("Open", MiniValve(true)).Place(cx - 55, cy - 64, 110, 110);
+        group.Image(closed, MiniValve(false)).Place(cx - 55, cy - 64, 110, 110).Active(false).Named<Image>();
     }
 }

@@ -46,7 +46,8 @@ public sealed class Ctrl14Layout : LayoutDefinition
     protected override void Build(LayoutBuilder b)
     {
         const int w = 1440, h = 720;
-        var face = b.Door(w, h, 10);
+        // Shifted left so the window's close key keeps clear of the cabinet.
+        var face = b.Door(w, h, 10, -40);
         Telephone(face);
         face.Image("Divider", null, 0x9AA1A8FF).Place(24, 366, w - 48, 4);
         Broadcast(face);

@@ -76,6 +76,6 @@ internal static class PanelParts
     }
 
     /// <summary>The cabinet door of a panel, centred on the canvas below the close key.</summary>
-    public static LayoutBuilder.Node Door(this LayoutBuilder b, int w, int h, float dy = 0) =>
-        b.Root.Image("Face", Art.SpriteArt.Cabinet(w, h)).Center(w, h, 0, dy);
+    public static LayoutBuilder.Node Door(this LayoutBuilder b, int w, int h, float dy = 0, float dx = 0) =>
+        b.Root.Image("Face", Art.SpriteArt.Cabinet(w, h)).Center(w, h, dx, dy);
 }
