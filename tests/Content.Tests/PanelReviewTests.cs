@@ -45,7 +45,40 @@ public class PanelReviewTests
         ("Ctrl_12", "Ctrl12_Manual", ""),
         ("Ctrl_12", "Ctrl12_Mixed", ""),
         ("Ctrl_12", "Ctrl01_Linkage", "FangHuoJuanLian XiaoFangShuiBeng_QiDong"),
+        .. Rows("Ctrl_03_Nick_XiaoFang", "MoDuanPeiDian", "MDPD_"),
+        ("Ctrl_03_Nick_DianTi", "MDPD_Auto_Standby", ""),
+        .. Rows("Ctrl_04", "AutoFire", "AF_Valve_"),
+        .. Rows("Ctrl_05", "AutoFire", "AF_Pump_"),
+        ("Ctrl_05", "AF_Pump_Manual", "Switch_First_Start_Btn"),
+        ("Ctrl_05", "AF_Pump_AutoTest", "Switch_First_GuZhang_Btn"),
+        .. Rows("Ctrl_06", "AutoFire", "AF_Valve_"),
+        .. Rows("Ctrl_07", "AutoFire", "AF_AlarmValve_"),
+        ("Ctrl_07", "AF_AlarmValve_BellClosed", "OnClick_JingLing_Open OnClick_XieShui_Open"),
+        .. Rows("Ctrl_08", "AutoFire", "AF_Valve_"),
+        .. Rows("Ctrl_09", "AutoFire", "AF_Valve_"),
+        .. Rows("Ctrl_10", "AutoFire", "AF_TestWater_"),
+        .. Rows("Ctrl_11", "AutoFire", "AF_Gauge_"),
+        .. Rows("Ctrl_13", "DianQiGuiPower", "DQG_"),
+        ("Ctrl_13", "DQG_Manual_N", "Power_Statue_RDown"),
+        .. Rows("Ctrl_14", "YingJiGuangBo", "YJGB_"),
+        ("Ctrl_14", "YJGB_Up_Phone", "OnClick_Ctrl_Phone_Open " + Password()),
+        ("Ctrl_14", "YJGB_Up_Phone", "OnClick_Ctrl_Phone_Open " + Password() + " 03_Up JieTong_Up"),
+        ("Ctrl_14", "YJGB_Up_Check", "CaiDan_Up " + Password()),
+        ("Ctrl_14", "YJGB_Down_Standby", "YingJiGuangBo 05_Block"),
+        ("Ctrl_14", "YJGB_Down_Manual", "Recorder MockSpeaker"),
     ];
+
+    // Every row of a device table authored for a panel, by its key prefix.
+    private static IEnumerable<(string, string, string)> Rows(string ctrl, string table, string prefix)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(ContentFiles.TablesDir, table + ".json")));
+        return doc.RootElement.GetProperty("Params").EnumerateObject()
+            .Where(r => r.Name.StartsWith(prefix, StringComparison.Ordinal)).Select(r => (ctrl, r.Name, "")).ToList();
+    }
+
+    // The telephone host's password typed on its digit keys ("01_Up" …).
+    private static string Password() =>
+        string.Join(" ", BuildSettings.Current.PanelPassword.Select(d => "0" + d + "_Up"));
 
     private static string RepoRoot()
     {
@@ -124,7 +157,7 @@ public class PanelReviewTests
                 engine.Step(2);
                 var png = Capture(engine);
                 Assert.NotNull(png);
-                var name = ctrl + "_" + row + (keys.Length == 0 ? "" : "_" + keys.Replace(' ', '-')) + ".png";
+                var name = ShotName(ctrl, row, keys);
                 File.WriteAllBytes(Path.Combine(outDir, name), png);
                 if (ctrl == "Ctrl_01" && row == "Ctrl01_Fire" && keys.Length == 0)
                 {
@@ -137,7 +170,7 @@ public class PanelReviewTests
                 engine.Step(2);
             }
 
-            Assert.All(Shots, s => Assert.True(File.Exists(Path.Combine(outDir, s.Ctrl + "_" + s.Row + (s.Keys.Length == 0 ? "" : "_" + s.Keys.Replace(' ', '-')) + ".png"))));
+            Assert.All(Shots, s => Assert.True(File.Exists(Path.Combine(outDir, ShotName(s.Ctrl, s.Row, s.Keys)))));
         }
         finally
         {
@@ -145,6 +178,15 @@ public class PanelReviewTests
             CtrlDatas.Instance.Clear();
             backend!.Shutdown();
         }
+    }
+
+    // {layout}_{row}[_{keys}].png; the second name of a shared layout keeps its own name.
+    private static string ShotName(string ctrl, string row, string keys)
+    {
+        var layout = CtrlRegistry.LayoutNameOf(ctrl);
+        var who = ctrl.EndsWith("_Nick_DianTi", StringComparison.Ordinal) ? ctrl : layout;
+        // The panel password stays out of the file names.
+        return who + "_" + row + (keys.Length == 0 ? "" : "_" + keys.Replace(Password(), "psd").Replace(' ', '-')) + ".png";
     }
 
     // One operator question whose one scene entry lists the control shown, with its row.
@@ -172,6 +214,13 @@ public class PanelReviewTests
         var table = panel.GetComponent<UIComponet>()!;
         foreach (var k in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
+            // A full key name, where an indicator of the same stem exists ("Switch_First_Start_Btn").
+            if (k.EndsWith("_Btn", StringComparison.Ordinal) && table.Get<Button>(k) is { } named)
+            {
+                named.GetComponent<ButtonStep>()!.OnClick!.Invoke();
+                continue;
+            }
+
             if (table.Get<Toggle>(k + "_Toggle") is { } tab)
             {
                 tab.IsOn = true;
