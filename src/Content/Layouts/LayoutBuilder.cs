@@ -37,48 +37,14 @@ public sealed class LayoutBuilder
 
     public LayoutResult Finish()
     {
-        var json = TemplateJson.Write(Root.Object);
+        // The bundle carries exactly the sprites the template refers to.
+        var json = TemplateJson.Write(Root.Object, out var sprites);
         // Every text of the tree, however it was set, for the glyph check.
         var texts = ContentCheck.Tree(Root.Object)
             .SelectMany(o => o.GetComponents<Text>().Select(t => (o.ToString(), t.Value)))
             .Where(t => t.Value.Length > 0)
             .ToArray();
-        return new LayoutResult(Root.Object, json, SpriteNames(json), texts);
-    }
-
-    /// <summary>Every sprite the template refers to, so the bundle carries exactly those.</summary>
-    private static string[] SpriteNames(byte[] json)
-    {
-        var names = new SortedSet<string>(StringComparer.Ordinal);
-        using var doc = JsonDocument.Parse(json);
-        void Walk(JsonElement e)
-        {
-            switch (e.ValueKind)
-            {
-                case JsonValueKind.Object:
-                    foreach (var p in e.EnumerateObject())
-                    {
-                        if (p.Name == "$sprite" && p.Value.ValueKind == JsonValueKind.String)
-                        {
-                            names.Add(p.Value.GetString()!);
-                        }
-                        else
-                        {
-                            Walk(p.Value);
-                        }
-                    }
-                    break;
-                case JsonValueKind.Array:
-                    foreach (var item in e.EnumerateArray())
-                    {
-                        Walk(item);
-                    }
-                    break;
-            }
-        }
-
-        Walk(doc.RootElement);
-        return names.ToArray();
+        return new LayoutResult(Root.Object, json, sprites.ToArray(), texts);
     }
 
     internal Sprite Sprite(string name, string where)
