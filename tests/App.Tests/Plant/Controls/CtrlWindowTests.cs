@@ -55,6 +55,7 @@ public sealed class CtrlWindowTests : IDisposable
     {
         var root = WindowLayouts.Root(name, out var table);
         WindowLayouts.Widget<Text>(root, table, "Screen_Text", new Vector2(100, 100), new Vector2(400, 60));
+        WindowLayouts.Widget<Button>(root, table, "Corner_Btn", new Vector2(1500, 650), new Vector2(100, 80));
         return root;
     }
 
@@ -153,6 +154,24 @@ public sealed class CtrlWindowTests : IDisposable
         Assert.Equal(new Vector2(1624, 750), rect.SizeDelta);
         Assert.Equal(new Vector2(0.5f, 0.5f), rect.AnchorMin);
         Assert.Equal(new Vector2(0.5f, 0.5f), rect.AnchorMax);
+    }
+
+    [Fact]
+    public void AKeyOfTheScaledLinkagePanelTakesATapWhereItIsDrawn()
+    {
+        CtrlDatas.Instance.InitCtrl(null, "Ctrl_12", "q1");
+        OpenAndWait("Ctrl_12");
+        var key = Inside.FindChild("Ctrl_12")!.FindChild("Corner_Btn")!;
+        var taps = 0;
+        key.GetComponent<ButtonStep>()!.OnClick = () => taps++;
+
+        // Drawn at 0.75 about the window's centre and 165 to the right: (1550, 690) lands at (1530.5, 611.25).
+        var at = UISystem.LocalToScreen(key.Rect!, key.Rect!.Rect.Center);
+        Assert.Equal(1530.5f, at.X, 0.5f);
+        Assert.Equal(611.25f, at.Y, 0.5f);
+        app.Step(30);
+        app.Click(key);
+        Assert.Equal(1, taps);
     }
 
     [Fact]
