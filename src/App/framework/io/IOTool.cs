@@ -1,13 +1,14 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Unicode;
 
 namespace FireRoom;
 
-/// <summary>The app's folders and whole-file reads and writes; every failure is a logged line and a false, empty or null result.</summary>
+/// <summary>
+/// The app's folders and whole-file reads and writes; every failure is a logged line and a false,
+/// empty or null result. The folders, safe paths, JSON and refused saves are small helpers of their own.
+/// </summary>
 public static class IOTool
 {
     public const string PlatformName = "Android";
@@ -15,24 +16,20 @@ public static class IOTool
     public const string DataDirArgument = "--data-dir";
 
     private static readonly char[] delimiters = ['/', '\\'];
-
-    // Files that could not be read nor moved aside this run: a save would put defaults over the user's data.
-    private static readonly HashSet<string> keptFromSaves = new(OperatingSystem.IsWindows() ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal);
     private static readonly UTF8Encoding Utf8NoBom = new(false);
+    private static AppFolders folders = AppFolders.None;
 
-    public static string TemplateDir { get; private set; } = "";
-    public static string CacheDir { get; private set; } = "";
-    public static string PersistentDataPath { get; private set; } = "";
+    public static string TemplateDir => folders.TemplateDir;
+
+    public static string CacheDir => folders.CacheDir;
+
+    public static string PersistentDataPath => folders.PersistentDataPath;
 
     /// <summary>The read-only folder of the bundles the build produced.</summary>
-    public static string PackageDir { get; private set; } = "";
+    public static string PackageDir => folders.PackageDir;
 
     /// <summary>Records are keyed by their field names; enums and numbers stay numeric.</summary>
-    public static JsonSerializerOptions JsonOptions { get; } = new()
-    {
-        IncludeFields = true,
-        Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
-    };
+    public static JsonSerializerOptions JsonOptions => JsonFiles.Options;
 
     /// <summary>Sets the folders; the data folder comes from "--data-dir" on the command line when given.</summary>
     public static void Init()
@@ -49,21 +46,13 @@ public static class IOTool
     /// <summary>Sets the folders from an explicit data folder and package asset folder.</summary>
     public static void Init(string dataDir, string packageAssetsDir)
     {
-        var full = Path.GetFullPath(dataDir);
-        lock (keptFromSaves)
-        {
-            keptFromSaves.Clear();
-        }
-
-        PersistentDataPath = ToForward(full);
-        PackageDir = Combine(ToForward(Path.GetFullPath(packageAssetsDir)), PlatformName);
-        TemplateDir = PersistentDataPath + "/Cache/Template";
-        CacheDir = PersistentDataPath + "/Cache/Datas";
+        SaveGuard.Clear();
+        folders = new AppFolders(dataDir, packageAssetsDir);
 
         // A data folder that cannot be made must not stop the start-up: every later write then fails on its own, logged.
         try
         {
-            CreateOwnerOnlyDir(full);
+            folders.CreateDataDir();
         }
         catch (Exception e)
         {
@@ -72,44 +61,10 @@ public static class IOTool
     }
 
     /// <summary>The value after "--data-dir" (or of "--data-dir=..."), else null.</summary>
-    public static string? FindDataDirArgument(IReadOnlyList<string> args)
-    {
-        for (var i = 0; i < args.Count; i++)
-        {
-            if (args[i] == DataDirArgument && i + 1 < args.Count)
-            {
-                return args[i + 1];
-            }
-
-            if (args[i].StartsWith(DataDirArgument + "=", StringComparison.Ordinal))
-            {
-                return args[i][(DataDirArgument.Length + 1)..];
-            }
-        }
-
-        return null;
-    }
+    public static string? FindDataDirArgument(IReadOnlyList<string> args) => AppFolders.FindDataDirArgument(args);
 
     /// <summary>Joins with "/", dropping one closing separator per part.</summary>
-    public static string Combine(params string?[] parts)
-    {
-        var sb = new StringBuilder();
-        for (var i = 0; i < parts.Length; i++)
-        {
-            sb.Append(parts[i]);
-            if (sb.Length > 0 && (sb[^1] == '/' || sb[^1] == '\\'))
-            {
-                sb.Length--;
-            }
-
-            if (i < parts.Length - 1)
-            {
-                sb.Append('/');
-            }
-        }
-
-        return sb.ToString();
-    }
+    public static string Combine(params string?[] parts) => SafePath.Combine(parts);
 
     /// <summary>Creates the folder that holds the file; true when it exists afterwards.</summary>
     public static bool CreateDir(string? path)
@@ -138,18 +93,12 @@ public static class IOTool
     }
 
     /// <summary>Refuses every later save to the file for the rest of the run.</summary>
-    public static void KeepFromSaves(string path)
-    {
-        lock (keptFromSaves)
-        {
-            _ = keptFromSaves.Add(Path.GetFullPath(path));
-        }
-    }
+    public static void KeepFromSaves(string path) => SaveGuard.Keep(path);
 
     public static bool SaveFile(string path, byte[]? bytes)
     {
         Logger.Log(LogFlag.IO, string.Format(CultureInfo.InvariantCulture, "SaveFile path = {0}, isBinary = {1}", path, true));
-        if (bytes is null || IsKept(path) || !CreateDir(path))
+        if (bytes is null || SaveGuard.Refuses(path) || !CreateDir(path))
         {
             return false;
         }
@@ -170,7 +119,7 @@ public static class IOTool
     public static bool SaveFile(string path, string? text, bool isBinary, bool ownerOnly = false)
     {
         Logger.Log(LogFlag.IO, string.Format(CultureInfo.InvariantCulture, "SaveFile path = {0}, isBinary = {1}", path, isBinary));
-        if (IsKept(path) || !CreateDir(path) || (ownerOnly && !MakeOwnerOnlyDir(path)))
+        if (SaveGuard.Refuses(path) || !CreateDir(path) || (ownerOnly && !MakeOwnerOnlyDir(path)))
         {
             return false;
         }
@@ -192,17 +141,7 @@ public static class IOTool
         }
 
         Logger.Log(LogFlag.IO, string.Format(CultureInfo.InvariantCulture, "SaveJson path = {0}, isBinary = {1}", path, isBinary));
-        string text;
-        try
-        {
-            text = JsonSerializer.Serialize(record, record.GetType(), JsonOptions);
-        }
-        catch (Exception e)
-        {
-            LogFailure(e);
-            return false;
-        }
-
+        var text = JsonFiles.Serialize(record, LogFailure);
         if (string.IsNullOrEmpty(text))
         {
             return false;
@@ -231,43 +170,9 @@ public static class IOTool
         }
     }
 
-    public static T? LoadJson<T>(string? str) where T : class
-    {
-        if (string.IsNullOrEmpty(str))
-        {
-            Logger.LogError(LogFlag.IO, "LoadJson str error = 内容为空");
-            return null;
-        }
+    public static T? LoadJson<T>(string? str) where T : class => JsonFiles.Parse<T>(str);
 
-        try
-        {
-            return JsonSerializer.Deserialize<T>(str, JsonOptions);
-        }
-        catch (Exception e)
-        {
-            Logger.LogError(LogFlag.IO, "LoadJson str error = " + e.Message);
-            return null;
-        }
-    }
-
-    public static T? LoadJson<T>(byte[]? bytes) where T : class
-    {
-        if (bytes is null)
-        {
-            Logger.LogError(LogFlag.IO, "LoadJson byte error = 内容为空");
-            return null;
-        }
-
-        try
-        {
-            return JsonSerializer.Deserialize<T>(Encoding.UTF8.GetString(bytes), JsonOptions);
-        }
-        catch (Exception e)
-        {
-            Logger.LogError(LogFlag.IO, "LoadJson byte error = " + e.Message);
-            return null;
-        }
-    }
+    public static T? LoadJson<T>(byte[]? bytes) where T : class => JsonFiles.Parse<T>(bytes);
 
     public static T? ReadJson<T>(string? path, bool isBinary) where T : class
     {
@@ -355,7 +260,7 @@ public static class IOTool
     {
         try
         {
-            var full = ToForward(Path.GetFullPath(root));
+            var full = SafePath.ToForward(Path.GetFullPath(root));
             foreach (var file in Directory.EnumerateFiles(full))
             {
                 var name = Path.GetFileName(file);
@@ -376,7 +281,7 @@ public static class IOTool
     {
         try
         {
-            var full = ToForward(Path.GetFullPath(root));
+            var full = SafePath.ToForward(Path.GetFullPath(root));
             Walk(full, "", action);
             return true;
         }
@@ -423,66 +328,13 @@ public static class IOTool
     /// True for a relative path that names something below its root: not rooted, no drive or ":",
     /// no "." or ".." part, no empty part, no control characters. Names that come from data or downloads go through this.
     /// </summary>
-    public static bool IsSafeRelativePath(string? relative)
-    {
-        if (string.IsNullOrEmpty(relative) || relative.Contains(':') || relative.Contains('\\') || Path.IsPathRooted(relative))
-        {
-            return false;
-        }
-
-        foreach (var ch in relative)
-        {
-            if (char.IsControl(ch))
-            {
-                return false;
-            }
-        }
-
-        foreach (var part in relative.Split('/'))
-        {
-            if (part.Length == 0 || part == "." || part == "..")
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    public static bool IsSafeRelativePath(string? relative) => SafePath.IsSafeRelative(relative);
 
     /// <summary>Root joined with a safe relative path, or null when the path is unsafe or would leave the root.</summary>
-    public static string? CombineUnder(string root, string? relative)
-    {
-        if (string.IsNullOrEmpty(root) || !IsSafeRelativePath(relative))
-        {
-            return null;
-        }
-
-        var joined = Combine(root, relative);
-        return IsUnder(root, joined) ? joined : null;
-    }
+    public static string? CombineUnder(string root, string? relative) => SafePath.CombineUnder(root, relative);
 
     /// <summary>True when the path is the root itself or lies inside it once both are made full.</summary>
-    public static bool IsUnder(string? root, string? path)
-    {
-        if (string.IsNullOrEmpty(root) || string.IsNullOrEmpty(path))
-        {
-            return false;
-        }
-
-        try
-        {
-            var fullRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
-            var fullPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
-            var comparison = OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
-            return fullPath.Equals(fullRoot, comparison)
-                || fullPath.StartsWith(fullRoot + Path.DirectorySeparatorChar, comparison)
-                || fullPath.StartsWith(fullRoot + Path.AltDirectorySeparatorChar, comparison);
-        }
-        catch (Exception)
-        {
-            return false;
-        }
-    }
+    public static bool IsUnder(string? root, string? path) => SafePath.IsUnder(root, path);
 
     /// <summary>Temp file beside the target, then renamed over it, so a crash never leaves a torn file.</summary>
     private static bool WriteWhole(string path, byte[] bytes, bool ownerOnly = false)
@@ -519,48 +371,6 @@ public static class IOTool
             return false;
         }
     }
-
-    private static bool IsKept(string path)
-    {
-        bool kept;
-        try
-        {
-            lock (keptFromSaves)
-            {
-                kept = keptFromSaves.Count > 0 && keptFromSaves.Contains(Path.GetFullPath(path));
-            }
-        }
-        catch (Exception)
-        {
-            return false;
-        }
-
-        if (kept)
-        {
-            Logger.LogError(LogFlag.IO, string.Format(CultureInfo.InvariantCulture, "SaveFile refused: {0} 无法读取，本次运行不写入", path));
-        }
-
-        return kept;
-    }
-
-    private static void CreateOwnerOnlyDir(string dir)
-    {
-        if (Directory.Exists(dir))
-        {
-            return;
-        }
-
-        if (OperatingSystem.IsWindows())
-        {
-            _ = Directory.CreateDirectory(dir);
-        }
-        else
-        {
-            _ = Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-    }
-
-    private static string ToForward(string path) => path.Replace('\\', '/');
 
     private static void LogFailure(Exception e) =>
         Logger.LogError(LogFlag.IO, string.Format(CultureInfo.InvariantCulture, "Failed with error info: {0}", e.Message), e);
