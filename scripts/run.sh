@@ -3,6 +3,9 @@
 # virtual one. The server runs in the background on 127.0.0.1 at the port of the development
 # settings' TestApiBase (5080), stores in SQLite under .local/training-server, prints its SMS codes here, and stops when
 # the app exits. FIREROOM_POSTGRES="Host=...;Username=...;Database=..." stores in PostgreSQL instead.
+# Before the start the current package is published into the server's object store
+# (.local/training-server/oss; a new resource version only when the package changed), so the app's
+# start goes through the real hot update.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
@@ -22,9 +25,12 @@ if (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null; then
   exit 1
 fi
 
-mkdir -p .local/training-server
+mkdir -p .local/training-server/oss
+dotnet tools/BundleTool/bin/Release/net10.0/BundleTool.dll publish \
+  --package src/App/bin/Release/net10.0/package/Android --out .local/training-server/oss --res-version next
+
 dotnet tools/TrainingServer/bin/Release/net10.0/TrainingServer.dll \
-  --port "$port" --data .local/training-server --settings settings &
+  --port "$port" --data .local/training-server --store .local/training-server/oss --settings settings &
 server=$!
 trap 'kill "$server" 2>/dev/null || true; wait "$server" 2>/dev/null || true' EXIT
 

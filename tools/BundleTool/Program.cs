@@ -9,7 +9,7 @@ internal static class Program
     private const string Usage = """
         usage: BundleTool build   [--out DIR]
                BundleTool check
-               BundleTool publish --package DIR --out DIR --res-version N
+               BundleTool publish --package DIR --out DIR --res-version N|next
                BundleTool shots   [--out DIR]
         """;
 
@@ -81,7 +81,8 @@ internal static class Program
         var package = Get(options, "package");
         var outDir = Get(options, "out");
         var res = Get(options, "res-version");
-        if (package is null || outDir is null || !int.TryParse(res, NumberStyles.None, CultureInfo.InvariantCulture, out var resVersion))
+        var resVersion = 0;
+        if (package is null || outDir is null || (res != "next" && !int.TryParse(res, NumberStyles.None, CultureInfo.InvariantCulture, out resVersion)))
         {
             return Fail(Usage);
         }
@@ -90,6 +91,17 @@ internal static class Program
         if (brand is null)
         {
             return Fail("settings: no brand record is marked IsPackage");
+        }
+        if (res == "next")
+        {
+            // One more than the latest publish, or nothing when the package is what was published last.
+            var next = Publisher.NextResVersion(package, outDir, brand.GetName(), !brand.UserProdProtocol);
+            if (next is not int n)
+            {
+                Console.WriteLine("publish: the package is unchanged since the last publish");
+                return 0;
+            }
+            resVersion = n;
         }
         var problems = Publisher.Publish(new PublishOptions(
             package, outDir, brand.GetName(), resVersion, settings.BasicVersion, settings.PackageVersion, TestBuild: !brand.UserProdProtocol));

@@ -107,6 +107,36 @@ internal static partial class Publisher
         return [];
     }
 
+    /// <summary>
+    /// The resource version a new publish of the package takes: 1 for the first, else one above the
+    /// latest list; null when the latest list already names exactly the package's files and sums.
+    /// </summary>
+    public static int? NextResVersion(string packageDir, string outDir, string packageFolder, bool testBuild)
+    {
+        var brandDir = Path.Combine(outDir, Platform, packageFolder);
+        var problems = new List<string>();
+        var previous = PreviousResVersion(brandDir, testBuild, problems);
+        if (previous is not int p || problems.Count > 0)
+        {
+            // An unreadable earlier list is reported by the publish itself.
+            return (previous ?? 0) + 1;
+        }
+        var listPath = testBuild ? Path.Combine(brandDir, "Dev", ListName) : Path.Combine(brandDir, ListName);
+        if (File.Exists(listPath) && Directory.Exists(packageDir))
+        {
+            var published = JsonNode.Parse(File.ReadAllText(listPath))?["FilePaths"] as JsonObject;
+            var root = Path.GetFullPath(packageDir);
+            var now = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+                .ToDictionary(f => Path.GetRelativePath(root, f).Replace('\\', '/'), f => IOTool.GetMD5ByFile(f), StringComparer.Ordinal);
+            if (published != null && published.Count == now.Count
+                && now.All(kv => published[kv.Key] is JsonValue v && v.GetValueKind() == JsonValueKind.String && v.GetValue<string>() == kv.Value))
+            {
+                return null;
+            }
+        }
+        return p + 1;
+    }
+
     /// <summary>The cache path the app derives from a list key: "pkg_common/" and "{folder}/" removed everywhere.</summary>
     public static string RelativePathOf(string key, string packageFolder) =>
         key.Replace("pkg_common/", "", StringComparison.Ordinal).Replace(packageFolder + "/", "", StringComparison.Ordinal);

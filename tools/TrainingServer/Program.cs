@@ -7,7 +7,8 @@ namespace FireRoom.TrainingServer;
 /// The local training server. Reads the signing key and nonce from the build settings
 /// (settings/build.json with build.local.json over it); stores in SQLite under --data, or in
 /// PostgreSQL when --postgres or FIREROOM_POSTGRES gives a connection string.
-/// Options: --port N, --data DIR, --settings DIR, --postgres CONN, --test-hooks.
+/// Options: --port N, --data DIR, --settings DIR, --postgres CONN, --store DIR (the object store's
+/// published tree; data/oss by default), --test-hooks.
 /// </summary>
 internal static class Program
 {
@@ -37,6 +38,7 @@ internal static class Program
             SqlitePath = Path.Combine(data, "training.db"),
             PostgresConnection = postgres,
             TestHooks = args.Contains("--test-hooks"),
+            ObjectStoreDir = Value(args, "--store") ?? Path.Combine(data, "oss"),
         };
 
         TrainingServerHost host;
@@ -51,7 +53,7 @@ internal static class Program
         }
 
         var store = string.IsNullOrWhiteSpace(postgres) ? "SQLite " + Path.GetFullPath(options.SqlitePath) : "PostgreSQL";
-        Console.WriteLine("训练服务器已启动：" + host.BaseUrl + "（" + store + "）");
+        Console.WriteLine("训练服务器已启动：" + host.BaseUrl + "（" + store + "；对象存储 " + host.Objects!.Root + "）");
         // Ctrl+C and SIGTERM end the host's lifetime; the store closes after the last request.
         await host.WaitForShutdownAsync();
         await host.DisposeAsync();

@@ -21,6 +21,9 @@ public sealed class ServerOptions
     /// <summary>Exposes the test hooks (last code, forced invalidation, fault switches).</summary>
     public bool TestHooks { get; init; }
 
+    /// <summary>The folder of the object store's published tree; null serves no objects.</summary>
+    public string? ObjectStoreDir { get; init; }
+
     /// <summary>Where codes go; the console by default.</summary>
     public ISmsSender? Sender { get; init; }
 

@@ -10,8 +10,9 @@ public sealed class TrainingServerHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
 
-    private TrainingServerHost(WebApplication app, ITrainingStore store, TrainingApi api, FaultSwitches faults, Uri baseUrl)
+    private TrainingServerHost(WebApplication app, ITrainingStore store, TrainingApi api, FaultSwitches faults, Uri baseUrl, ObjectStore? objects)
     {
+        Objects = objects;
         _app = app;
         Store = store;
         Api = api;
@@ -27,6 +28,9 @@ public sealed class TrainingServerHost : IAsyncDisposable
     public TrainingApi Api { get; }
 
     public FaultSwitches Faults { get; }
+
+    /// <summary>The object store, when the options name its folder.</summary>
+    public ObjectStore? Objects { get; }
 
     /// <summary>Opens the store (PostgreSQL when a connection string is given, else SQLite), migrates it and starts listening.</summary>
     public static async Task<TrainingServerHost> StartAsync(ServerOptions options, CancellationToken ct = default)
@@ -54,10 +58,12 @@ public sealed class TrainingServerHost : IAsyncDisposable
             });
             var app = builder.Build();
             Map(app, api, options.TestHooks, store, faults);
+            var objects = options.ObjectStoreDir is { Length: > 0 } dir ? new ObjectStore(dir) : null;
+            objects?.Map(app);
             await app.StartAsync(ct);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var port = new Uri(address).Port;
-            return new TrainingServerHost(app, store, api, faults, new Uri("http://127.0.0.1:" + port + "/"));
+            return new TrainingServerHost(app, store, api, faults, new Uri("http://127.0.0.1:" + port + "/"), objects);
         }
         catch
         {

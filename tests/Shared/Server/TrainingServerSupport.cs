@@ -107,7 +107,7 @@ public sealed class TestServer : IAsyncDisposable
 
     public long Now => Interlocked.Read(ref _now);
 
-    public static async Task<TestServer> StartAsync(string kind = TestStores.Sqlite, bool testHooks = true, string? sharePostgres = null)
+    public static async Task<TestServer> StartAsync(string kind = TestStores.Sqlite, bool testHooks = true, string? sharePostgres = null, string? objectStore = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "fireroom-server-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -124,6 +124,7 @@ public sealed class TestServer : IAsyncDisposable
             TestHooks = testHooks,
             Sender = server.Sms,
             Clock = () => server.Now,
+            ObjectStoreDir = objectStore,
         });
         return server;
     }

@@ -99,7 +99,11 @@ public sealed class LoginModule : LogicModule
     {
         var steps = new List<WaitingStep>();
 
-        // The hot-update step joins here, first, when the version manager lands.
+        if (PackageSetting.Active?.NotHotWay != true)
+        {
+            steps.Add(VersionMgr.Instance.HotUpdate);
+        }
+
         steps.Add(loader.DoInitBasicData);
         return steps;
     }

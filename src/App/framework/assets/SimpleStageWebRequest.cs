@@ -186,7 +186,7 @@ public sealed class SimpleStageWebRequest : MonoSingleton<SimpleStageWebRequest>
         var path = package;
         if (PackageSetting.Active?.NotHotWay != true)
         {
-            var hot = IOTool.CombineUnder(IOTool.Combine(IOTool.CacheDir, "Version"), cell.assetPath);
+            var hot = VersionMgr.Instance.GetCacheFileLocalPath(cell.assetPath);
             if (hot is not null && File.Exists(hot))
             {
                 path = hot;

@@ -64,14 +64,14 @@ public sealed class Main : MonoSingleton<Main>
         SetLabel("TestShow Init");
         Engine?.KeepAcrossLoads(Owner);
 
-        // The package-version marker check joins here when the version manager lands.
+        VersionMgr.Instance.DoClearBasicCache();
         DataMgr.Instance.Init();
         LoginModel.ConnectTraining();
         SetLabel("DataMgr Init");
         ModuleMgr.Instance.Init();
         SetLabel("ModuleMgr Init");
 
-        // The object-storage settings are handed over here when the storage client lands.
+        OSSTool.Init();
         SetLabel("OSS Init");
         SetLabel("Enter LoginState Beg");
         // The window's close button asks like the back key does: quitting through the box is a logout.

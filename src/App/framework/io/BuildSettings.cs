@@ -10,7 +10,8 @@ namespace FireRoom;
 
 /// <summary>
 /// Values fixed in the build: settings/build.json with settings/build.local.json merged over it, embedded into the app.
-/// Secrets in here (access keys, signing key, bundle key, panel password) are never logged.
+/// Secrets in here (signing key, bundle key, panel password) are never logged. No storage access key is
+/// taken: the object store is read anonymously, and a key shipped in the app could grant writes.
 /// </summary>
 public sealed partial class BuildSettings
 {
@@ -26,7 +27,7 @@ public sealed partial class BuildSettings
     private static readonly string[] TopKeys =
     [
         "Brands", "BasicVersion", "PackageVersion", "ProdApiBase", "TestApiBase", "OssEndpoint", "OssBucket", "OssObjectUrl",
-        "OssAccessKeyId", "OssAccessKeySecret", "SignKey", "SignNonce", "BundleKey", "PanelPassword",
+        "SignKey", "SignNonce", "BundleKey", "PanelPassword",
     ];
 
     private static readonly string[] BrandKeys = ["IsPackage", "brand", "OpenTest", "QuickWay", "NotHotWay", "UserProdProtocol", "UseTestError"];
@@ -42,8 +43,6 @@ public sealed partial class BuildSettings
         OssBucket = ReadString(root, "OssBucket", allowEmpty: false);
         OssObjectUrl = root.ContainsKey("OssObjectUrl") ? ReadString(root, "OssObjectUrl", allowEmpty: false) : DefaultObjectUrlForm;
         CheckObjectUrl();
-        OssAccessKeyId = ReadString(root, "OssAccessKeyId", allowEmpty: true);
-        OssAccessKeySecret = ReadString(root, "OssAccessKeySecret", allowEmpty: true);
         SignKey = ReadString(root, "SignKey", allowEmpty: false);
         if (!RequestSign.IsKeyForm(SignKey))
         {
@@ -86,8 +85,6 @@ public sealed partial class BuildSettings
     /// <summary>Object URL form: {0} bucket, {1} endpoint, {2} object key.</summary>
     public string OssObjectUrl { get; }
 
-    public string OssAccessKeyId { get; }
-    public string OssAccessKeySecret { get; }
     public string SignKey { get; }
     public string SignNonce { get; }
 

@@ -1,0 +1,335 @@
+using System.Globalization;
+
+namespace FireRoom;
+
+public sealed partial class VersionMgr
+{
+    /// <summary>One pass of the chain; its state belongs to whichever worker runs the current step.</summary>
+    private sealed class UpdateRun(VersionMgr mgr, Action completedCallback, CancellationToken token, BrandAttribute? brand, int basicVersion)
+    {
+        private readonly string pkg = brand is null ? "" : IOTool.GetBrandName(brand.brand);
+        private VersionData list = new();
+        private List<(string Key, string Rel, string Sum)> left = new();
+        private int counter;
+
+        private string StagedList => IOTool.Combine(mgr.BackupDir, IOTool.VersionName);
+
+        public void Start()
+        {
+            Text("开始检查更新");
+            _ = Task.Run(() => Step(ListDownloadFailed + "{0}" + TryReconnect, DeleteBackupHandle), token);
+        }
+
+        private void DeleteBackupHandle()
+        {
+            Text("清理下载缓存");
+            _ = IOTool.DeleteDir(mgr.BackupDir);
+            if (token.IsCancellationRequested)
+            {
+                return;
+            }
+
+            Text("下载版本文件");
+            OSSTool.GetObjectsAsync([ListKey(brand)], [IOTool.VersionName], OnListDownloaded, null, token);
+        }
+
+        private void OnListDownloaded(bool success, string message) => Step(ListUnreadable, () =>
+        {
+            Text("下载版本文件：" + IOTool.VersionName);
+            if (!success)
+            {
+                Fail(ListDownloadFailed + message + TryReconnect, log: true);
+                return;
+            }
+
+            CheckBasicVersionCompletedNumber();
+        });
+
+        private void CheckBasicVersionCompletedNumber()
+        {
+            var read = IOTool.ReadJson<VersionData>(StagedList, false);
+            if (read is null)
+            {
+                Fail(ListUnreadable, log: true);
+                return;
+            }
+
+            list = read;
+            if (basicVersion < list.BasicVersion)
+            {
+                Text(TooOld);
+                if (!token.IsCancellationRequested)
+                {
+                    // No button: this package cannot go on at all.
+                    MsgBoxUIWindow.PreShow(TooOld + "。", null, null);
+                }
+
+                return;
+            }
+
+            CheckCacheVersionCompletedNumber();
+        }
+
+        private void CheckCacheVersionCompletedNumber()
+        {
+            var n = mgr.CachedResVersion();
+            Text(string.Format(CultureInfo.InvariantCulture, "校验本地版本号：{0}", n));
+            if (n == 0)
+            {
+                Text("下载版本资源：" + IOTool.VersionName);
+            }
+            else
+            {
+                Text(string.Format(CultureInfo.InvariantCulture, "校验下载版本号：{0}", list.ResVersion));
+                if (n >= list.ResVersion)
+                {
+                    OnCompleted();
+                    return;
+                }
+
+                Text(string.Format(CultureInfo.InvariantCulture, "下载版本资源 版本号：{0}", list.ResVersion));
+            }
+
+            Step(ListWrong, DownloadOnlineResFiles);
+        }
+
+        private void DownloadOnlineResFiles()
+        {
+            var read = IOTool.ReadJson<VersionData>(StagedList, false);
+            if (read?.FilePaths is null)
+            {
+                Fail(ListBroken);
+                return;
+            }
+
+            list = read;
+            if (!FliterResFiles())
+            {
+                return;
+            }
+
+            if (left.Count == 0)
+            {
+                // Every file is cached already (a lost flag, or a version that changed no file): only the flag is missing.
+                WriteBackupCompleted();
+                return;
+            }
+
+            var keys = left.Select(e => IOTool.Combine(IOTool.PlatformName, pkg, list.ResVersion.ToString(CultureInfo.InvariantCulture), e.Key)).ToList();
+            var locals = left.Select(e => e.Rel).ToList();
+            counter = 0;
+            OSSTool.GetObjectsAsync(keys, locals, OnFilesDownloaded, key =>
+            {
+                counter++;
+                Text(string.Format(CultureInfo.InvariantCulture, "下载版本资源中（{0}/{1}）：{2}", counter, keys.Count, key));
+            }, token);
+        }
+
+        // The list is outside input: every key must be a safe lower-case path and map to a path of its own.
+        private bool FliterResFiles()
+        {
+            var entries = new List<(string Key, string Rel, string Sum)>();
+            var owners = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var (key, sum) in list.FilePaths)
+            {
+                var rel = IsSafeKey(key) ? RelativePathOf(key, pkg) : "";
+                if (!IsSafeKey(rel) || mgr.GetBackupFileLocalPath(rel) is null || mgr.GetCacheFileLocalPath(rel) is null
+                    || rel is IOTool.VersionName or CompletedName)
+                {
+                    Logger.LogError(LogFlag.Net, "版本列表的文件名不安全：" + key);
+                    Fail(ListWrong);
+                    return false;
+                }
+
+                if (!owners.TryAdd(rel, key))
+                {
+                    Logger.LogError(LogFlag.Net, "版本列表的两个文件指向同一路径：" + owners[rel] + "、" + key + " → " + rel);
+                    Fail(ListWrong);
+                    return false;
+                }
+
+                entries.Add((key, rel, sum ?? ""));
+            }
+
+            left = entries.Where(e =>
+            {
+                var cached = mgr.GetCacheFileLocalPath(e.Rel)!;
+                if (!File.Exists(cached))
+                {
+                    return true;
+                }
+
+                var have = IOTool.GetMD5ByFile(cached);
+                return have.Length == 0 || have != e.Sum;
+            }).ToList();
+            return true;
+        }
+
+        private void OnFilesDownloaded(bool success, string message) => Step(FilesIncomplete, () =>
+        {
+            if (!success)
+            {
+                Fail(FilesDownloadFailed + message + TryReconnect, log: true);
+                return;
+            }
+
+            CheckDownloadResFiles();
+        });
+
+        // Each staged file against the sum listed for its own path.
+        private void CheckDownloadResFiles()
+        {
+            Text("正在校验下载文件");
+            foreach (var (key, rel, sum) in left)
+            {
+                var staged = mgr.GetBackupFileLocalPath(rel)!;
+                if (sum.Length == 0 || IOTool.GetMD5ByFile(staged) != sum)
+                {
+                    Logger.LogError(LogFlag.Net, "下载文件校验失败：" + key);
+                    Fail(FilesIncomplete);
+                    return;
+                }
+            }
+
+            WriteBackupCompleted();
+        }
+
+        private void WriteBackupCompleted() => Step(FlagWriteFailed, () =>
+        {
+            Text("下载完成");
+            var flag = new VersionCompletedData { BasicVersion = list.BasicVersion, PackageVersion = list.PackageVersion, ResVersion = list.ResVersion };
+            if (!IOTool.SaveJson(IOTool.Combine(mgr.BackupDir, CompletedName), flag, false))
+            {
+                Fail(FlagWriteFailed);
+                return;
+            }
+
+            CopyBackupToCache();
+        });
+
+        private void CopyBackupToCache()
+        {
+            Text("复制文件");
+            if (token.IsCancellationRequested)
+            {
+                return;
+            }
+
+            var copied = Step(ResCopyFailed, () =>
+            {
+                foreach (var (_, rel, _) in left)
+                {
+                    if (!CopyWhole(mgr.GetBackupFileLocalPath(rel)!, mgr.GetCacheFileLocalPath(rel)!))
+                    {
+                        Fail(ResCopyFailed);
+                        return false;
+                    }
+                }
+
+                return true;
+            });
+            if (!copied)
+            {
+                return;
+            }
+
+            // The list, then the flag: the flag names the new version only once everything else is in.
+            var versioned = Step(VersionCopyFailed, () =>
+            {
+                foreach (var name in new[] { IOTool.VersionName, CompletedName })
+                {
+                    if (!CopyWhole(IOTool.Combine(mgr.BackupDir, name), IOTool.Combine(mgr.CacheDir, name)))
+                    {
+                        Fail(VersionCopyFailed);
+                        return false;
+                    }
+                }
+
+                return true;
+            });
+            if (versioned)
+            {
+                OnCompleted();
+            }
+        }
+
+        private void OnCompleted()
+        {
+            Text("更新完成");
+            if (!IOTool.DeleteDir(mgr.BackupDir))
+            {
+                Fail(StagingDeleteFailed);
+                return;
+            }
+
+            if (!token.IsCancellationRequested)
+            {
+                completedCallback();
+            }
+        }
+
+        // A temporary copy beside the target, renamed over it, so a cached file is never torn.
+        private static bool CopyWhole(string from, string to)
+        {
+            var temp = to + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(from, temp, true);
+                File.Move(temp, to, true);
+                return true;
+            }
+            catch (Exception e)
+            {
+                Logger.LogError(LogFlag.IO, "复制失败：" + from + " → " + to + "：" + e.Message, e);
+                try
+                {
+                    File.Delete(temp);
+                }
+                catch (Exception)
+                {
+                    // The target is untouched either way.
+                }
+
+                return false;
+            }
+        }
+
+        private void Text(string text) => EventMgr.Instance.SendEvent(EVENT_ID.WaitingText, text);
+
+        // The box's OK only closes it; the loading screen stays until the next start.
+        private void Fail(string text, bool log = false)
+        {
+            if (log)
+            {
+                Logger.LogError(LogFlag.Net, text);
+            }
+
+            if (!token.IsCancellationRequested)
+            {
+                MsgBoxUIWindow.PreShow(text, static () => { }, null);
+            }
+        }
+
+        // An unexpected fault of a step (I/O, a list of the wrong shape) still ends in the step's box.
+        private void Step(string failText, Action work) => _ = Step(failText, () =>
+        {
+            work();
+            return true;
+        });
+
+        private bool Step(string failText, Func<bool> work)
+        {
+            try
+            {
+                return work();
+            }
+            catch (Exception e)
+            {
+                Logger.LogError(LogFlag.Net, "热更新步骤异常：" + e.Message, e);
+                Fail(string.Format(CultureInfo.InvariantCulture, failText, e.Message));
+                return false;
+            }
+        }
+    }
+}
