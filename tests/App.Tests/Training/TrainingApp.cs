@@ -20,6 +20,10 @@ internal sealed class TrainingApp : IDisposable
             var to = Path.Combine(App.DataDir, "Cache", "Datas");
             Directory.CreateDirectory(to);
             File.WriteAllBytes(Path.Combine(to, "CacheData.json"), progress);
+
+            // The earlier run of this package version left its marker, so the progress is kept.
+            Directory.CreateDirectory(Path.Combine(to, "BasicVersion"));
+            File.WriteAllText(Path.Combine(to, "BasicVersion", BuildSettings.Current.PackageVersion.ToString(System.Globalization.CultureInfo.InvariantCulture)), "");
         }
 
         // No server here: the brand without server login, and the login taken as done.
