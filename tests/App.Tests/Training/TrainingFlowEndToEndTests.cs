@@ -83,6 +83,8 @@ public sealed class TrainingFlowEndToEndTests
             t.Click(answer, "Next_Btn");
             Assert.True(answer.Get("Submit_Btn")!.Owner.ActiveSelf);
             Assert.True(bg.Get("BG")!.Owner.ActiveSelf);
+            // The scene list's entries come from bundles read on workers: under load they take some frames.
+            t.App.StepUntil(() => bg.Get("RD_Content")!.Owner.Children.Count(c => !c.IsPendingDestroy) >= 2);
             var entries = bg.Get("RD_Content")!.Owner.Children.Where(c => !c.IsPendingDestroy).ToList();
             Assert.Equal(2, entries.Count);
             t.Click(entries[1]);
