@@ -1,23 +1,5 @@
 namespace Platform;
 
-/// <summary>A pending or finished scene load.</summary>
-public sealed class SceneLoadOperation : AsyncOperation
-{
-    internal SceneLoadOperation(string name)
-    {
-        SceneName = name;
-    }
-
-    public string SceneName { get; }
-
-    internal void Finish(string? error)
-    {
-        Complete(error);
-    }
-
-    internal void SetProgress(float p) => Progress = p;
-}
-
 /// <summary>
 /// Scenes by name. A load replaces the active scene at the next frame's swap point; kept
 /// roots survive. Several loads requested before a swap: the last registered one is built, every

@@ -5,8 +5,3 @@ namespace Platform;
 public sealed class SerializeAttribute : Attribute
 {
 }
-
-/// <summary>Shared, immutable-by-use assets (sprites, fonts, clips): copied by reference, never cloned.</summary>
-public interface IAsset
-{
-}

@@ -2,12 +2,6 @@ using System.Buffers.Binary;
 
 namespace Platform.Audio;
 
-public enum AudioFormat
-{
-    Wav,
-    Ogg,
-}
-
 /// <summary>
 /// Encoded sound (WAV or Ogg Vorbis) with its length read from the headers, so play time is
 /// known without an audio device. The device decodes it when it is first played.
