@@ -225,7 +225,7 @@ public partial class Ctrl_01_Logic
         {
             if (row == null)
             {
-                Logger.LogError(LogFlag.Ctrl, "Ctrl_01，提示表没有参数 " + CtrlParam);
+                Logger.LogError(LogFlag.Ctrl, "Ctrl_01，提示表没有参数 " + (refreshParam ?? CtrlParam));
                 return;
             }
 

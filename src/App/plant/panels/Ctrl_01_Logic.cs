@@ -96,6 +96,8 @@ public partial class Ctrl_01_Logic : Ctrl_Basic_Logic
 
     public StringBuilder InputContent = new();
 
+    private string? refreshParam;
+
     public Ctrl_01_Logic(RectTransform? trans, string curName, string curParam)
         : base(trans, curName, curParam)
     {
@@ -186,10 +188,19 @@ public partial class Ctrl_01_Logic : Ctrl_Basic_Logic
             return;
         }
 
-        RefreshModeLights();
-        RefreshAlarmLights();
-        RefreshScreen();
-        RefreshPrint();
+        // One look-up of the parameter per repaint, so a scene without this controller logs once.
+        refreshParam = CtrlParam;
+        try
+        {
+            RefreshModeLights();
+            RefreshAlarmLights();
+            RefreshScreen();
+            RefreshPrint();
+        }
+        finally
+        {
+            refreshParam = null;
+        }
     }
 
     public override void SetListener()
@@ -260,7 +271,7 @@ public partial class Ctrl_01_Logic : Ctrl_Basic_Logic
 
     private LianDongKongZhiTipsData.ParamItem? TipsRow()
     {
-        var param = CtrlParam;
+        var param = refreshParam ?? CtrlParam;
         return DataMgr.LianDongKongZhiTips?.Params is { } rows && rows.TryGetValue(param, out var row) ? row : null;
     }
 

@@ -14,6 +14,7 @@ public sealed class ControllerTests : IDisposable
     private const string P = "26/03/05  09:30:15\n";
 
     private readonly PanelBench bench;
+    private readonly Func<DateTime> clock = Ctrl_Basic_Logic.Clock;
 
     public ControllerTests()
     {
@@ -29,7 +30,7 @@ public sealed class ControllerTests : IDisposable
     public void Dispose()
     {
         bench.Dispose();
-        Ctrl_Basic_Logic.Clock = () => DateTime.Now;
+        Ctrl_Basic_Logic.Clock = clock;
     }
 
     private Ctrl_01_Logic Panel()
@@ -258,6 +259,18 @@ public sealed class ControllerTests : IDisposable
 
         Assert.Equal(expected, logic.CtrlParam);
         Assert.Equal(logged, Logger.Buffered().Contains("没有对应 Ctrl : Ctrl_01 的 params", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ASceneWithoutTheControllerLogsItsMissingParameterOncePerRepaint()
+    {
+        Question.Scenes(("s1", ["Ctrl_12"], ["q1"], null));
+        var logic = Panel();
+        Logger.Reset();
+
+        logic.RefreshAll();
+
+        Assert.Equal(2, Logger.Buffered().Split("没有对应 Ctrl : Ctrl_01 的 params").Length);
     }
 
     [Fact]

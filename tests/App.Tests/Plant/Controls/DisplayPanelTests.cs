@@ -15,6 +15,7 @@ public sealed class DisplayPanelTests : IDisposable
     private static readonly Color32 Grey = new(64, 64, 64, 255);
 
     private readonly PanelBench bench;
+    private readonly Func<DateTime> clock = Ctrl_Basic_Logic.Clock;
 
     public DisplayPanelTests()
     {
@@ -30,7 +31,7 @@ public sealed class DisplayPanelTests : IDisposable
     public void Dispose()
     {
         bench.Dispose();
-        Ctrl_Basic_Logic.Clock = () => DateTime.Now;
+        Ctrl_Basic_Logic.Clock = clock;
     }
 
     internal static IEnumerable<(string, Type)> Widgets() =>

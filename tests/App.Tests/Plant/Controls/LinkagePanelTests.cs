@@ -13,6 +13,7 @@ public sealed class LinkagePanelTests : IDisposable
     private static readonly string[] MultiLine = ["XiaoFangShuiBeng", "WengYaBeng", "PaiYanFengJi", "SongFengJi"];
 
     private readonly PanelBench bench;
+    private readonly Func<DateTime> clock = Ctrl_Basic_Logic.Clock;
 
     public LinkagePanelTests()
     {
@@ -27,7 +28,7 @@ public sealed class LinkagePanelTests : IDisposable
     public void Dispose()
     {
         bench.Dispose();
-        Ctrl_Basic_Logic.Clock = () => DateTime.Now;
+        Ctrl_Basic_Logic.Clock = clock;
     }
 
     internal static IEnumerable<(string, Type)> Widgets() =>
