@@ -50,4 +50,20 @@ public sealed class BoxContentTests
         Assert.Empty(boxes.Except(openers));
         Assert.Empty(openers.Except(boxes));
     }
+
+    [Fact]
+    public void EveryBoxIsShownByAQuestionOfTheBank()
+    {
+        var scenes = IOTool.LoadJson<SceneParamsData>(File.ReadAllText(Path.Combine(ContentFiles.TablesDir, "SceneParams.json")))!.Params!;
+        var points = IOTool.LoadJson<PointsData>(File.ReadAllText(Path.Combine(ContentFiles.TablesDir, "PointsData.json")))!.Exercise!;
+        var shown = points.Values.SelectMany(p => p).SelectMany(p => p.Sub!).SelectMany(s => s.Steps!).SelectMany(s => s.SceneInfo!)
+            .SelectMany(i => scenes[i.SceneParam!].CtrlItem?.Ctrls ?? [])
+            .Select(CtrlRegistry.StripMark)
+            .ToHashSet();
+        var boxes = typeof(CtrlBox_Basic_Logic).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(CtrlBox_Basic_Logic)) && !t.IsAbstract)
+            .Select(t => t.Name[..^"_Logic".Length]);
+
+        Assert.Empty(boxes.Except(shown));
+    }
 }

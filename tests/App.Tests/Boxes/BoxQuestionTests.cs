@@ -1,0 +1,140 @@
+using FireRoom.Content;
+
+namespace FireRoom.Tests;
+
+/// <summary>
+/// The box questions of the authored bank, answered the way a trainee would: the step's controls
+/// built from its scene entry and rows, the box opened in its real layout, the right actions
+/// pressed, and the step judged by the answer table. Wrong before, right after.
+/// </summary>
+public sealed class BoxQuestionTests : IDisposable
+{
+    // What a trainee does in each box to answer its operator question.
+    private static readonly Dictionary<string, string[]> Solutions = new(StringComparer.Ordinal)
+    {
+        ["Ctrl_FangHuoMen_KongZhi"] = ["Ctrl_Open_Btn"],
+        ["Ctrl_HuoJingShouBao_KongZhi"] = ["ShouBao_Btn"],
+        ["Ctrl_DangYanChuiBi_KongZhi"] = ["Ctrl_Down_Toggle"],
+        ["Ctrl_PaiYanChuang_KongZhi"] = ["Ctrl_Open_Btn"],
+        ["Ctrl_FangHuoJuanLian_KongZhi"] = ["Ctrl_Down_Btn"],
+        ["Ctrl_PaiYanFengJi_KongZhiGui"] = ["Ctrl_Start_Btn"],
+        ["Ctrl_SongFengJi_KongZhiGui"] = ["Ctrl_Start_Btn"],
+        ["Ctrl_XHSShouBao_KongZhi"] = ["ShouBao_Btn"],
+        ["Ctrl_XiaoFangShouBao_KongZhi"] = ["ShouBao_Btn"],
+        ["Ctrl_ZhaoMing_KongZhi"] = ["Ctrl_Force_Btn"],
+        ["Ctrl_PaiYanKou_KongZhi"] = ["tool", "Ctrl_UseTool_DownOri_Btn", "Ctrl_UseTool_DownBeg_Btn", "Ctrl_UseTool_UpOri_Btn", "Ctrl_UseTool_UpBeg_Btn"],
+        ["Ctrl_PaiYanFangHuoFa"] = ["FangHuoFa_Open_Btn"],
+        ["Ctrl_SongFengKou_KongZhi"] = ["Ctrl_Close_Btn"],
+        ["Ctrl_GongShui_KongZhi"] = ["Ctrl_Close_Toggle"],
+        ["Ctrl_GongShuiTest_KongZhi"] = ["Ctrl_OnClickOpen_Btn"],
+        ["Ctrl_WenYaBeng_KongZhiGui"] = ["Ctrl_Start_Btn"],
+    };
+
+    private readonly BoxFixture box = new();
+
+    public void Dispose() => box.Dispose();
+
+    private static T Table<T>(string name) where T : BasicData =>
+        IOTool.LoadJson<T>(File.ReadAllText(Path.Combine(ContentFiles.TablesDir, name + ".json")))!;
+
+    private static bool IsBox(string ctrl) =>
+        typeof(CtrlBox_Basic_Logic).Assembly.GetType("FireRoom." + CtrlRegistry.StripMark(ctrl) + "_Logic") is { } t && t.IsSubclassOf(typeof(CtrlBox_Basic_Logic));
+
+    /// <summary>Every question of the bank whose step shows a box: direction, point, question.</summary>
+    public static TheoryData<int, int, int> BoxSteps()
+    {
+        var data = new TheoryData<int, int, int>();
+        var scenes = Table<SceneParamsData>("SceneParams").Params!;
+        foreach (var (dir, points) in Table<PointsData>("PointsData").Exercise!)
+        {
+            for (var p = 0; p < points.Count; p++)
+            {
+                for (var s = 0; s < points[p].Sub!.Count; s++)
+                {
+                    var step = points[p].Sub![s].Steps![0];
+                    var ctrls = scenes[step.SceneInfo![0].SceneParam!].CtrlItem?.Ctrls ?? [];
+                    if (ctrls.Any(IsBox))
+                    {
+                        data.Add(int.Parse(dir, System.Globalization.CultureInfo.InvariantCulture), p, s);
+                    }
+                }
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BoxSteps))]
+    public void ABoxQuestionIsWrongBeforeAndRightAfterTheBoxIsOperated(int direction, int point, int question)
+    {
+        DataMgr.Instance.Clear();
+        foreach (var table in new[] { "PaiYanFengJi", "SongFengJi", "HuoJing", "AutoFire", "MoDuanPeiDian", "ZhaoMing", "Lift" })
+        {
+            DataMgr.Instance.Add(table, table switch
+            {
+                "PaiYanFengJi" => Table<PaiYanFengJiData>(table),
+                "SongFengJi" => Table<SongFengJiData>(table),
+                "HuoJing" => Table<HuoJingData>(table),
+                "AutoFire" => Table<AutoFireData>(table),
+                "MoDuanPeiDian" => Table<MoDuanPeiDianData>(table),
+                "ZhaoMing" => Table<ZhaoMingData>(table),
+                _ => (BasicData)Table<LiftData>(table),
+            });
+        }
+
+        DataMgr.Instance.Add("PointsData", Table<PointsData>("PointsData"));
+        DataMgr.Instance.Add("SceneParams", Table<SceneParamsData>("SceneParams"));
+        DataMgr.Instance.Add("AnswerParams", Table<AnswerParamsData>("AnswerParams"));
+        RT.IsJianKongOrWeiBao = direction == 0;
+        Plant.Drawn(point, question);
+        RT.PointItemIndex = point;
+        RT.ShowSubIndex = 0;
+
+        var step = RT.StepItem!;
+        var entry = DataMgr.SceneParams!.Params![RT.SceneInfoItem!.SceneParam!].CtrlItem!;
+        string? boxName = null;
+        for (var i = 0; i < entry.Ctrls!.Count; i++)
+        {
+            var name = CtrlRegistry.StripMark(entry.Ctrls[i]);
+            var logic = CtrlDatas.Instance.InitCtrl(null, name, entry.CtrlParams![i]);
+            Assert.NotNull(logic);
+            if (logic is CtrlBox_Basic_Logic && Solutions.ContainsKey(name))
+            {
+                boxName = name;
+            }
+        }
+
+        Assert.DoesNotContain("设备数据缺少参数", Logger.Buffered(), StringComparison.Ordinal);
+        if (step.StepType != (int)ExerciseType.Operator)
+        {
+            // A choice question only shows its boxes: each opens and paints without a fault.
+            foreach (var name in entry.Ctrls)
+            {
+                box.Open(CtrlRegistry.StripMark(name));
+            }
+
+            Assert.InRange(step.RightAnswer![0], 0, step.AnswerItems![0].SubAnswer!.Count - 1);
+            return;
+        }
+
+        Assert.NotNull(boxName);
+        var answer = step.RightAnswer![0];
+        Assert.Equal((int)AnswerState.False, RT.RightOptAnswer(answer, -1));
+
+        box.Open(boxName!);
+        foreach (var action in Solutions[boxName!])
+        {
+            if (action == "tool")
+            {
+                EventMgr.Instance.SendEvent(EVENT_ID.UseTool, Ctrl_PaiYanKou_KongZhi_Logic.ResetToolIndex);
+            }
+            else
+            {
+                box.Press(action);
+            }
+        }
+
+        Assert.Equal((int)AnswerState.True, RT.RightOptAnswer(answer, -1));
+    }
+}
