@@ -20,7 +20,25 @@ namespace Bench;
 /// </summary>
 internal static class PanelTiming
 {
-    private static readonly (string Ctrl, string Row)[] Panels = [("Ctrl_01", "Ctrl01_Fire"), ("Ctrl_02", "Ctrl02_Floor1"), ("Ctrl_12", "Ctrl12_Mixed")];
+    private static readonly (string Ctrl, string Row)[] Panels =
+    [
+        ("Ctrl_01", "Ctrl01_Fire"), ("Ctrl_02", "Ctrl02_Floor1"), ("Ctrl_12", "Ctrl12_Mixed"),
+        ("Ctrl_03_Nick_XiaoFang", "MDPD_Auto_Main"), ("Ctrl_04", "AF_Valve_Open"), ("Ctrl_05", "AF_Pump_AutoTest"),
+        ("Ctrl_06", "AF_Valve_Open"), ("Ctrl_07", "AF_AlarmValve_Standby"), ("Ctrl_08", "AF_Valve_Open"), ("Ctrl_09", "AF_Valve_Open"),
+        ("Ctrl_10", "AF_TestWater_Closed"), ("Ctrl_11", "AF_Gauge_3"), ("Ctrl_13", "DQG_Manual_N"), ("Ctrl_14", "YJGB_Down_Standby"),
+    ];
+
+    // One handler of each of the other panels, taken back and forth, each to its repainted panel: a key, or a toggle turned.
+    private static readonly (string Ctrl, string Row, string There, string Back)[] Handlers =
+    [
+        ("Ctrl_03_Nick_XiaoFang", "MDPD_Auto_Main", "ZhuDian_Power_Close_Toggle", "ZhuDian_Power_Close_Toggle"),
+        ("Ctrl_05", "AF_Pump_AutoTest", "Switch_Main_Btn", "Switch_Main_Btn"),
+        ("Ctrl_07", "AF_AlarmValve_Standby", "OnClick_JingLing_Close_Btn", "OnClick_JingLing_Open_Btn"),
+        ("Ctrl_10", "AF_TestWater_Closed", "Toggle", "Toggle"),
+        ("Ctrl_13", "DQG_Manual_N", "Power_Statue_RDown_Btn", "Power_Statue_NDown_Btn"),
+        ("Ctrl_14", "YJGB_Down_Standby", "Ctrl_YingJiGuangBo_Btn", "Ctrl_YingJiGuangBo_Btn"),
+        ("Ctrl_14", "YJGB_Up_Phone", "OnClick_Ctrl_Phone_Open_Btn", "OnClick_Ctrl_Phone_Close_Btn"),
+    ];
 
     public static int Run(string[] args)
     {
@@ -74,6 +92,26 @@ internal static class PanelTiming
             }
 
             Report("Ctrl_01 key press to the repainted screen", keys);
+
+            foreach (var (ctrl, row, there, home) in Handlers)
+            {
+                Close(engine);
+                Question(ctrl, row);
+                Open(engine, ctrl);
+                var panel = Panel().GetComponent<UIComponet>()!;
+                var go = Handler(panel, there);
+                var ret = Handler(panel, home);
+                var times = new List<double>();
+                for (var i = 0; i < 2000; i++)
+                {
+                    var sw = Stopwatch.StartNew();
+                    (i % 2 == 0 ? go : ret)(i % 2 == 0);
+                    times.Add(sw.Elapsed.TotalMilliseconds);
+                }
+
+                Report($"{ctrl} {there} to the repainted panel", times);
+            }
+
             engine.Shutdown();
 
             if (!args.Contains("--headless"))
@@ -97,6 +135,19 @@ internal static class PanelTiming
                 }
 
                 Report("windowed CPU frame with the controller open, 1624 x 750 (to the swap)", timed.Cpu);
+
+                // The broadcast and telephone cabinet: the most widgets of the other panels, and clocks each frame.
+                Close(windowed);
+                Question("Ctrl_14", "YJGB_Up_Phone");
+                Open(windowed, "Ctrl_14");
+                windowed.Step(30);
+                timed.Cpu.Clear();
+                for (var i = 0; i < 600; i++)
+                {
+                    windowed.Frame(1f / 60f);
+                }
+
+                Report("windowed CPU frame with the broadcast and telephone cabinet open, 1624 x 750 (to the swap)", timed.Cpu);
                 windowed.Shutdown();
             }
 
@@ -156,6 +207,23 @@ internal static class PanelTiming
     {
         EventMgr.Instance.SendEvent(EVENT_ID.CloseWindow, WIN_ID.Ctrl);
         engine.Step(2);
+    }
+
+    // A key's bound action, or a toggle turned to the given value with its bound action.
+    private static Action<bool> Handler(UIComponet panel, string name)
+    {
+        if (panel.Get<Toggle>(name) is { } toggle)
+        {
+            var turn = toggle.GetComponent<CheckStep>()!.OnToggle!;
+            return on =>
+            {
+                toggle.SetIsOnWithoutNotify(on);
+                turn(on);
+            };
+        }
+
+        var click = panel.Get<Button>(name)!.GetComponent<ButtonStep>()!.OnClick!;
+        return _ => click();
     }
 
     private static SceneObject Panel() =>
