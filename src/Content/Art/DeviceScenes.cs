@@ -60,8 +60,8 @@ public static partial class DeviceArt
     private static void Corridor(Painter p)
     {
         Room(p, 520, 170, 584, 430, Wall, Ceiling, Floor);
-        CeilingLight(p, 812, 120, 220);
-        CeilingLight(p, 812, 40, 420);
+        CeilingLight(p, 812, 150, 200);
+        CeilingLight(p, 900, 36, 420);
         // The ceiling detector the tester is held up to.
         Detector(p, 700, 66, false);
         p.TextCentered("点型感烟火灾探测器", 700, 128, 18, InkMuted);
@@ -91,7 +91,7 @@ public static partial class DeviceArt
         Frame(p, 40, 360, 300, 200, 6, Steel);
         Sign(p, 100, 330, 180, 30, 0x8D6E63FF, "服装店", 18);
         Rect(p, 400, 240, 480, 320, 0xF1EEE8FF);
-        Sign(p, 520, 270, 240, 40, 0x5D7C8AFF, "商场中庭通道", 22);
+        Sign(p, 520, 420, 240, 40, 0x5D7C8AFF, "商场中庭通道", 22);
         Rect(p, 978, 184, 524, 376, 0xF5E6C8FF);
         Sign(p, 1120, 300, 240, 40, 0xB07A3AFF, "超市入口", 24);
         p.TextCentered("排烟窗", 190, 130, 18, InkMuted);
@@ -113,11 +113,11 @@ public static partial class DeviceArt
         Sign(p, 150, 300, 240, 44, 0x2C5F8DFF, "消防水池", 24);
         Rect(p, 130, 60, 20, 60, Steel);
         Rect(p, 130, 52, 420, 18, Steel);
-        p.TextCentered("进水阀", 250, 186, 18, Ink);
+        p.TextCentered("进水阀", 250, 200, 18, Ink);
         Rect(p, 480, 540, 260, 18, Steel);
-        p.TextCentered("出水阀", 620, 508, 18, Ink);
+        p.TextCentered("出水阀", 620, 524, 18, Ink);
         Rect(p, 140, 590, 18, 20, Steel);
-        p.TextCentered("泄水阀", 270, 690, 18, Ink);
+        p.TextCentered("泄水阀", 270, 702, 18, Ink);
         // Two jockey pumps on their bases, joined by the discharge header.
         for (var i = 0; i < 2; i++)
         {

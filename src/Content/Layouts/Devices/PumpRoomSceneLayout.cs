@@ -44,7 +44,7 @@ public sealed class PumpRoomSceneLayout : LayoutDefinition
         r.StateToggle("CtrlScene_OpenDischargeWater_Tog", "dev_discharge_off", "dev_discharge_on", 90, 560, 120, 190);
         r.StateToggle("CtrlScene_ModuanShiShuiOpen_Tog", "dev_valve_closed", "dev_valve_open", 1424, 436, 110, 110, interactive: true);
 
-        var gauge = r.Child("LevelGauge").Place(380, 170, 90, 340).Named<RectTransform>();
+        var gauge = r.Child("LevelGauge").Place(380, 220, 90, 340).Named<RectTransform>();
         for (var i = 0; i < DeviceArt.LevelSteps; i++)
         {
             gauge.Image("LevelGauge_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), DeviceArt.Gauge(i)).Active(i == 0).Named<Image>();
