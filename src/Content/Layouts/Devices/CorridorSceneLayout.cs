@@ -52,7 +52,7 @@ public sealed class CorridorSceneLayout : LayoutDefinition
 
         r.TimePanel(1290, 430);
         r.Image("ShowCnt", null).Place(430, 300, 128, 128).Active(false).Named<Image>();
-        r.Label("ShowCntText", "0000", 56, Fire, Platform.Text.TextAlign.MiddleRight).Place(130, 560, 200, 70).Active(false).Named<Text>()
+        r.Label("ShowCntText", "0000", 56, Fire, Platform.Text.TextAlign.MiddleRight).Place(330, 224, 200, 70).Active(false).Named<Text>()
             .Label("Unit", "Pa", FontBody, Fire, Platform.Text.TextAlign.MiddleLeft).Place(208, 0, 60, 70);
         r.FlyIn("", 1480, 640, 668, 86);
         b.Root.BoxOpenersOf(Scene);
