@@ -1,3 +1,4 @@
+using FireRoom.Content.Layouts.Account;
 using FireRoom.Content.Layouts.Devices;
 using FireRoom.Content.Layouts.Scenes;
 using FireRoom.Content.Layouts.Training;
@@ -15,6 +16,17 @@ public static class AllLayouts
         new MsgBoxLayout(),
         new WaitingLayout(),
         new LoginLayout(),
+        new PrivacyBoxLayout(),
+        new ServeCntLayout(),
+        new PrivacyCntLayout(),
+        new PersonalInfoCntLayout(),
+        new AuthorityCntLayout(),
+        new PrivacyManagerLayout(),
+        new PersonalInfoLayout(),
+        new ChangeNameLayout(),
+        new AccountCancellationLayout(),
+        new AccountCancellationAgreeLayout(),
+        new AccountCancelVertificationLayout(),
         new CtrlLayout(),
         new Ctrl01Layout(),
         new Ctrl02Layout(),

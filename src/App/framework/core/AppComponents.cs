@@ -29,6 +29,17 @@ public static class AppComponents
         Entry<AnswerUIWindow>(),
         Entry<AnswerTipUIWindow>(),
         Entry<AnswerBGUIWindow>(),
+        Entry<ServeCntUIWindow>(),
+        Entry<PrivacyCntUIWindow>(),
+        Entry<PersonalInfoCntUIWindow>(),
+        Entry<AuthorityCntUIWindow>(),
+        Entry<PrivacyBoxUIWindow>(),
+        Entry<PrivacyManagerUIWindow>(),
+        Entry<PersonalInfoUIWindow>(),
+        Entry<ChangeNameUIWindow>(),
+        Entry<AccountCancellationUIWindow>(),
+        Entry<AccountCancellationAgreeUIWindow>(),
+        Entry<AccountCancelVertificationUIWindow>(),
     ];
 
     public static IEnumerable<Type> Types => Table.Select(e => e.Type);
