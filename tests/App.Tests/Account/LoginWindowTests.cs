@@ -73,6 +73,15 @@ public sealed class LoginWindowTests
         var run = new Run(app, server);
         app.StepUntil(() => run.Window != null);
 
+        // A Solby build's first start puts the modal consent box over the window: these tests begin past it.
+        if (PackageSetting.Active?.brand == Brand.Solby && SettingModel.Instance.GetFirstOpen())
+        {
+            app.StepUntil(() => UIWinMgr.Instance!.GetWindow<PrivacyBoxUIWindow>(WIN_ID.PrivacyBox) != null);
+            SettingModel.Instance.SetFirstOpen(false);
+            EventMgr.Instance.SendEvent(EVENT_ID.CloseWindow, WIN_ID.PrivacyBox);
+            app.StepUntil(() => UIWinMgr.Instance!.GetWindow<PrivacyBoxUIWindow>(WIN_ID.PrivacyBox) == null);
+        }
+
         // Past the click cool-down of the buttons, counted from the start of the run.
         if (settle)
         {
