@@ -26,6 +26,11 @@ public sealed class SqliteTrainingStore : SqlTrainingStore
             DefaultTimeout = 30,
         }.ToString();
 
+        // Every call of this provider blocks its thread, async or not: enough pool threads that a
+        // burst of requests does not wait for the pool to grow.
+        ThreadPool.GetMinThreads(out var workers, out var io);
+        ThreadPool.SetMinThreads(Math.Max(workers, 256), io);
+
         using var c = new SqliteConnection(_connectionString);
         c.Open();
         using var cmd = c.CreateCommand();
@@ -37,6 +42,11 @@ public sealed class SqliteTrainingStore : SqlTrainingStore
     {
         var c = new SqliteConnection(_connectionString);
         await c.OpenAsync(ct);
+
+        // A setting of each connection, not of the file: without it every commit waits for the disk.
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA synchronous=NORMAL";
+        cmd.ExecuteNonQuery();
         return c;
     }
 
