@@ -31,6 +31,7 @@ public static class ServerLoad
         var rate = IntArg(args, "--rate", 2400);
         var postgres = Arg(args, "--postgres") ?? Environment.GetEnvironmentVariable("FIREROOM_TEST_POSTGRES");
         Console.WriteLine($"server load: {clients} trainees, {seconds} s per store");
+        TrainingServerHost.ReserveThreads();
         var sqliteDir = Path.Combine(Path.GetTempPath(), "fireroom-bench-" + Guid.NewGuid().ToString("N"));
         try
         {

@@ -41,6 +41,7 @@ internal static class Program
             ObjectStoreDir = Value(args, "--store") ?? Path.Combine(data, "oss"),
         };
 
+        TrainingServerHost.ReserveThreads();
         TrainingServerHost host;
         try
         {

@@ -72,6 +72,16 @@ public sealed class TrainingServerHost : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// For a process that is the server: SQLite's calls block their thread, async or not, so enough
+    /// pool threads that a burst of requests does not wait for the pool to grow.
+    /// </summary>
+    public static void ReserveThreads()
+    {
+        ThreadPool.GetMinThreads(out var workers, out var io);
+        ThreadPool.SetMinThreads(Math.Max(workers, 256), io);
+    }
+
     /// <summary>Completes when the process is asked to stop (Ctrl+C, SIGTERM).</summary>
     public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
 

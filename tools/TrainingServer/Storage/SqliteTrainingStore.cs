@@ -26,11 +26,6 @@ public sealed class SqliteTrainingStore : SqlTrainingStore
             DefaultTimeout = 30,
         }.ToString();
 
-        // Every call of this provider blocks its thread, async or not: enough pool threads that a
-        // burst of requests does not wait for the pool to grow.
-        ThreadPool.GetMinThreads(out var workers, out var io);
-        ThreadPool.SetMinThreads(Math.Max(workers, 256), io);
-
         using var c = new SqliteConnection(_connectionString);
         c.Open();
         using var cmd = c.CreateCommand();
