@@ -403,30 +403,39 @@ public static partial class SpriteArt
         return p.ToPng();
     }
 
-    // The telephone handset on its cradle, or lifted off with its cord hanging.
+    // The telephone handset on its cradle, or lifted off above the empty cradle with its coiled cord.
     private static byte[] DrawHandset(bool lifted)
     {
-        const int w = 280, h = 140;
+        const int w = 280, h = 150;
         using var p = new Painter(w, h);
-        p.RoundRect(10, 60, 260, 70, 16, 0x30353AFF);
-        p.RoundRect(40, 70, 56, 24, 8, 0x1A1D20FF);
-        p.RoundRect(184, 70, 56, 24, 8, 0x1A1D20FF);
-        var lift = lifted ? -44f : 0f;
-        var tilt = lifted ? 10f : 0f;
+        p.RoundRect(10, 84, 260, 60, 16, 0x30353AFF);
+        p.RoundRect(16, 88, 248, 10, 5, 0x454B51FF);
+        // The cradle's two forks, with the hook switch between them showing when lifted.
+        p.RoundRect(40, 72, 56, 24, 8, 0x1A1D20FF);
+        p.RoundRect(184, 72, 56, 24, 8, 0x1A1D20FF);
+        if (lifted)
+        {
+            p.RoundRect(128, 74, 24, 16, 4, 0xB8C0C8FF);
+        }
+
+        var y = lifted ? 8f : 50f;
         p.Canvas.Save();
-        p.Canvas.RotateDegrees(tilt, 140, 70);
-        p.RoundRect(32, 50 + lift, 216, 30, 14, 0xC8312AFF);
-        p.RoundRect(20, 40 + lift, 80, 46, 20, 0xC8312AFF);
-        p.RoundRect(180, 40 + lift, 80, 46, 20, 0xC8312AFF);
-        p.RoundRect(40, 48 + lift, 220, 6, 3, 0xFFFFFF40);
+        p.Canvas.RotateDegrees(lifted ? -6 : 0, 140, y + 22);
+        p.RoundRect(60, y + 12, 160, 22, 11, 0xB0231DFF);
+        p.RoundRect(22, y, 80, 44, 20, 0xC8312AFF);
+        p.RoundRect(178, y, 80, 44, 20, 0xC8312AFF);
+        p.RoundRect(30, y + 4, 64, 8, 4, 0xFFFFFF40);
+        p.RoundRect(186, y + 4, 64, 8, 4, 0xFFFFFF40);
         p.Canvas.Restore();
         using (var cord = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4, Color = Painter.Sk(0x1A1D20FF) })
         using (var path = new SKPath())
         {
-            path.MoveTo(262, 70 + (lifted ? -30 : 0));
-            for (var i = 1; i <= 6; i++)
+            path.MoveTo(256, y + 30);
+            var steps = lifted ? 7 : 4;
+            var drop = (108 - (y + 30)) / steps;
+            for (var i = 1; i <= steps; i++)
             {
-                path.QuadTo(270 + ((i % 2) * 8), 80 + (i * 8), 266, 84 + (i * 8));
+                path.QuadTo(272, y + 30 + ((i - 0.5f) * drop), 262, y + 30 + (i * drop));
             }
 
             p.Canvas.DrawPath(path, cord);

@@ -118,7 +118,7 @@ public sealed class Ctrl14Layout : LayoutDefinition
         face.MembraneKey("Ctrl_JieTong_Up_Btn", "接通", 1062, 96, 100, 52);
         face.MembraneKey("Ctrl_GuaDuan_Up_Btn", "挂断", 1062, 158, 100, 52);
 
-        face.Flip("Ctrl_Phone_OpenStatue_Toggle", Handset(false), Handset(true), 1180, 60, 230, 115);
+        face.Flip("Ctrl_Phone_OpenStatue_Toggle", Handset(false), Handset(true), 1180, 50, 230, 123);
         face.Legend("总机话筒", 1180, 178, 230, 30, 22);
         face.MembraneKey("OnClick_Ctrl_Phone_Open_Btn", "摘机", 1190, 220, 100, 52);
         face.MembraneKey("OnClick_Ctrl_Phone_Close_Btn", "挂机", 1300, 220, 100, 52).Active(false);
