@@ -63,6 +63,29 @@ internal sealed class PanelHarness : IDisposable
         App.Step();
     }
 
+    /// <summary>Creates the control and binds a fresh instance of its real layout on a UI layer, as the control window does.</summary>
+    public T OpenReal<T>(string ctrlName, string param) where T : Ctrl_Basic_Logic
+    {
+        var logic = (T)CtrlDatas.Instance.InitCtrl(null, ctrlName, param)!;
+        App.Engine.Find(Main.TestBtnPath)?.SetActive(false);
+        // One panel on screen at a time, as in the control window.
+        SceneObject.DestroyImmediate(Table?.Owner);
+        var layout = FireRoom.Content.Layouts.AllLayouts.List.First(l => l.Name == CtrlRegistry.LayoutNameOf(ctrlName));
+        var live = SceneObject.Instantiate(layout.Result.Prototype, App.Engine.Find("RootCanvas/UILayers/UILayer_02")!);
+        live.Name = layout.Name;
+        Table = live.GetComponent<UIComponet>();
+        CtrlDatas.Instance.BindingCtrl(ctrlName, live.Rect);
+        App.Step();
+        return logic;
+    }
+
+    /// <summary>A tap by the pointer on the widget's centre, after any cool-down.</summary>
+    public void Press(string name)
+    {
+        App.Step(1, 0.5f);
+        App.Click(Table!.Get(name)!.Owner);
+    }
+
     public T Get<T>(string name) where T : class => Table!.Get<T>(name) ?? throw new InvalidOperationException("no widget " + name);
 
     public Toggle Tog(string name) => Get<Toggle>(name);
