@@ -86,7 +86,7 @@ public static partial class SpriteArt
             p.Canvas.DrawRect(0, 0, CanvasWidth, CanvasHeight, paint);
         }
 
-        // A faint flame emblem and grid lines: the trainer's own backdrop, quiet behind the windows.
+        // Faint grid lines: the trainer's own backdrop, quiet behind the windows.
         for (var x = 0; x < CanvasWidth; x += 58)
         {
             p.Line(x, 0, x, CanvasHeight, 1, 0xFFFFFF0C, false);
@@ -97,7 +97,6 @@ public static partial class SpriteArt
             p.Line(0, y, CanvasWidth, y, 1, 0xFFFFFF0C, false);
         }
 
-        p.Polygon(0xD9443A30, new SKPoint(1420, 520), new SKPoint(1500, 620), new SKPoint(1490, 700), new SKPoint(1420, 740), new SKPoint(1350, 700), new SKPoint(1340, 630), new SKPoint(1380, 580), new SKPoint(1390, 640));
         return p.ToPng();
     }
 
@@ -192,7 +191,6 @@ public static partial class SpriteArt
 
         p.Canvas.DrawRect(0, 560, CanvasWidth, 12, new SKPaint { Color = Painter.Sk(0x1B2127FF) });
         p.Canvas.DrawRect(0, 572, CanvasWidth, CanvasHeight - 572, new SKPaint { Color = Painter.Sk(0x69737DFF) });
-        p.TextCentered("消防控制室", 812, 46, 30, 0xFFFFFFB0);
 
         // 1 linkage control cabinet: rows of start / stop keys with answer lamps.
         Cabinet(p, 590, 130, 230, 440, "消防联动控制器");

@@ -1,0 +1,147 @@
+using System.Collections;
+using Platform;
+using Platform.Raylib;
+using Platform.Rendering;
+using Platform.UI;
+
+namespace FireRoom.Tests;
+
+/// <summary>
+/// The training windows in a real window over the built bundles: the direction window, the point
+/// list in both modes, the question window with each exercise type's panel over its scene, the
+/// tip and the scene list, saved under artifacts/screens and checked for drawn text.
+/// </summary>
+public sealed class TrainingScreensTests
+{
+    private static string Dir()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "FireRoom.sln")))
+            {
+                return Path.Combine(dir.FullName, "artifacts", "screens");
+            }
+        }
+
+        throw new InvalidOperationException("FireRoom.sln not found");
+    }
+
+    private static Texture2D Shot(TrainingApp t, string name)
+    {
+        t.App.Step(3);
+        byte[]? png = null;
+        t.App.Engine.Tasks.Start(null, Grab(t.App.Engine, p => png = p));
+        t.App.Step();
+        Assert.NotNull(png);
+        Directory.CreateDirectory(Dir());
+        var path = Path.Combine(Dir(), name + ".png");
+        File.WriteAllBytes(path + ".tmp", png!);
+        File.Move(path + ".tmp", path, true);
+        return RaylibDecoders.Instance.DecodePng(png!);
+    }
+
+    private static IEnumerator Grab(Engine engine, Action<byte[]?> done)
+    {
+        yield return WaitEndOfFrame.Instance;
+        done(engine.Backend.CaptureScreenPng());
+    }
+
+    // Pixels in the widget's rect that differ from its first pixel: drawn text or art.
+    private static int Drawn(Texture2D t, Component widget)
+    {
+        var rect = widget.Rect!;
+        var min = UISystem.LocalToScreen(rect, rect.Rect.Min);
+        var max = UISystem.LocalToScreen(rect, rect.Rect.Min + rect.Rect.Size);
+        int x0 = Math.Max(0, (int)min.X), y0 = Math.Max(0, (int)min.Y), x1 = Math.Min(t.Width, (int)max.X), y1 = Math.Min(t.Height, (int)max.Y);
+        int first = ((y0 * t.Width) + x0) * 4, n = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                int i = ((y * t.Width) + x) * 4;
+                n += Math.Abs(t.Pixels[i] - t.Pixels[first]) + Math.Abs(t.Pixels[i + 1] - t.Pixels[first + 1]) > 60 ? 1 : 0;
+            }
+        }
+
+        return n;
+    }
+
+    private static void Next(TrainingApp t)
+    {
+        RT.AddShowSubIndex();
+        EventMgr.Instance.SendEvent(EVENT_ID.NextAnswer);
+        t.WaitPicture();
+    }
+
+    [WindowedFact]
+    public void EveryTrainingWindowAndExerciseTypeIsDrawn()
+    {
+        AppFixture.OnWorker(() =>
+        {
+            Assert.True(RaylibBackend.TryOpen("FireRoom training", out var window, out var error, audio: false), error);
+            using var t = new TrainingApp(window);
+            t.App.Engine.Time.Simulated = true;
+            CacheDataMgr.RandomBelow = _ => 0;
+            t.EnterSelect(false);
+            var select = t.Wait<SelectUIWindow>(WIN_ID.Select);
+            var shot = Shot(t, "select");
+            Assert.True(Drawn(shot, select.Get("Name_Text")!) > 100, "greeting not drawn");
+
+            select.DoOk();
+            var list = t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
+            shot = Shot(t, "point_list_practice");
+            Assert.True(Drawn(shot, TrainingApp.Cells(list)[0].Rect!) > 500, "point cell not drawn");
+
+            // Point 1: single choice, then the two-part choice, then many answers.
+            list.DoSelected(0);
+            var answer = t.Wait<AnswerUIWindow>(WIN_ID.Answer);
+            t.WaitPicture();
+            shot = Shot(t, "answer_type1_select");
+            Assert.True(Drawn(shot, answer.Get("LU_Title_Text")!) > 50, "question line not drawn");
+            Assert.True(Drawn(shot, answer.Get("Left_ScrollView")!) > 500, "answer panel not drawn");
+
+            TrainingApp.Options(answer).First(o => o.optionIndex == RT.SelectRightAnswer).Toggle!.IsOn = true;
+            EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.AnswerTip, RT.SelectRightAnswer);
+            var tip = t.Wait<AnswerTipUIWindow>(WIN_ID.AnswerTip);
+            shot = Shot(t, "tip_right");
+            Assert.True(Drawn(shot, tip.Get("Right_Text_Content")!) > 50, "right answer not drawn");
+            EventMgr.Instance.SendEvent(EVENT_ID.CloseWindow, WIN_ID.AnswerTip);
+            EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.AnswerTip, -1);
+            t.Wait<AnswerTipUIWindow>(WIN_ID.AnswerTip);
+            Shot(t, "tip_wrong");
+            EventMgr.Instance.SendEvent(EVENT_ID.CloseWindow, WIN_ID.AnswerTip);
+
+            Next(t);
+            Shot(t, "answer_type3_multiselect");
+            Next(t);
+            shot = Shot(t, "answer_type7_many_answers");
+            Assert.True(Drawn(shot, answer.Get("Left_ScrollView")!) > 500, "many-answers panel not drawn");
+
+            // Point 2 in the mock exam: ordering on the picture, the scene list, the clock.
+            EventMgr.Instance.SendEvent(EVENT_ID.CloseWindow, WIN_ID.Answer);
+            t.EnterSelect(true);
+            list = t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
+            Shot(t, "point_list_after_point");
+            EventMgr.Instance.SendEvent(EVENT_ID.CloseWindow, WIN_ID.SelectPoint);
+            EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.Select);
+            select = t.Wait<SelectUIWindow>(WIN_ID.Select);
+            select.Get<Toggle>("MoKao_Toggle")!.IsOn = true;
+            select.DoOk();
+            list = t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
+            shot = Shot(t, "point_list_mock");
+            Assert.True(Drawn(shot, list.Get("Time_Text")!) > 50, "exam clock not drawn");
+            list.DoSelected(1);
+            answer = t.Wait<AnswerUIWindow>(WIN_ID.Answer);
+            t.WaitPicture();
+            shot = Shot(t, "answer_type2_quene");
+            Assert.True(Drawn(shot, answer.Get("LU_Step_BG")!) > 200, "step instruction not drawn");
+            EventMgr.Instance.SendEvent(EVENT_ID.CloseWindow, WIN_ID.Answer);
+            RT.StepItemIndex = 2;
+            EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.Answer);
+            answer = t.Wait<AnswerUIWindow>(WIN_ID.Answer);
+            var bg = t.WaitPicture();
+            shot = Shot(t, "answer_scene_list");
+            Assert.True(Drawn(shot, bg.Get("BG")!) > 200, "scene list not drawn");
+        });
+    }
+}
