@@ -31,6 +31,7 @@ public static class ContentCheck
         problems.AddRange(TableRecords.Problems(tablesDir));
         problems.AddRange(SceneSoundProblems(tablesDir));
         problems.AddRange(ControlCheck.Problems(list, tablesDir));
+        problems.AddRange(BankCheck.Problems(list, tablesDir));
         problems.AddRange(ContentBuild.GlyphProblems(list.Where(l => !l.BuildProblems().Any()), tablesDir, font));
         return problems;
     }

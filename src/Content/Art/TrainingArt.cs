@@ -20,6 +20,7 @@ public static partial class SpriteArt
 
     public const string SceneJkRoom = "scene_jk_room";
     public const string SceneWbCorridor = "scene_wb_corridor";
+    public const string ScenePumpRoom = "scene_pump_room";
 
     /// <summary>A thin frame marking pressable equipment in a scene picture.</summary>
     public static string SceneFrame(int w, int h) => string.Create(CultureInfo.InvariantCulture, $"sceneframe_{w}x{h}");
@@ -51,6 +52,7 @@ public static partial class SpriteArt
             case TipWrong: return () => DrawTipHead(false);
             case SceneJkRoom: return DrawControlRoom;
             case SceneWbCorridor: return DrawCorridor;
+            case ScenePumpRoom: return DrawPumpRoom;
         }
 
         var spot = SpotName().Match(name);
@@ -252,6 +254,53 @@ public static partial class SpriteArt
         p.Line(1470, 380, 1470, 400, 10, 0x1F2830FF);
         p.Line(1360, 430, 1360, 572, 8, 0x5E4A33FF);
         p.Line(1580, 430, 1580, 572, 8, 0x5E4A33FF);
+        return p.ToPng();
+    }
+
+    private static byte[] DrawPumpRoom()
+    {
+        using var p = new Painter(CanvasWidth, CanvasHeight);
+        p.Canvas.Clear(Painter.Sk(0x55606AFF));
+        p.Canvas.DrawRect(0, 520, CanvasWidth, CanvasHeight - 520, new SKPaint { Color = Painter.Sk(0x7C8790FF) });
+        p.Line(0, 520, CanvasWidth, 520, 8, 0x3A4148FF, false);
+
+        // Fire-pump control cabinet: run and fault lamps per pump, the hand/auto switch, start/stop keys.
+        Cabinet(p, 620, 110, 300, 430, "消防水泵控制柜");
+        for (var i = 0; i < 2; i++)
+        {
+            float y = 190 + (i * 120);
+            p.TextCentered(i == 0 ? "1号泵" : "2号泵", 680, y, 20, Ink);
+            p.Circle(740, y, 12, i == 0 ? LampGreen : LampDark);
+            p.Circle(780, y, 12, LampDark);
+            p.RoundRect(810, y - 16, 44, 32, 6, 0x27AE60FF);
+            p.RoundRect(860, y - 16, 44, 32, 6, Fire);
+        }
+
+        p.Circle(770, 460, 30, 0x2A3138FF);
+        p.Line(770, 460, 790, 436, 8, 0xF2F2E8FF);
+        p.TextCentered("手动  自动", 770, 508, 18, Ink);
+
+        // Power distribution cabinet of the pump room with its two incoming supplies.
+        Cabinet(p, 180, 110, 300, 430, "消防泵房配电柜（电气柜）");
+        p.RoundRect(220, 180, 220, 90, 6, LcdFace);
+        p.TextCentered("N路 / R路 电源", 330, 225, 22, LcdInk);
+        p.Circle(250, 310, 12, LampGreen);
+        p.Circle(410, 310, 12, LampDark);
+        p.RoundRect(280, 360, 100, 60, 8, 0x2A3138FF);
+        p.Line(300, 390, 360, 390, 6, 0xF2F2E8FF);
+
+        // Two horizontal fire pumps on their bases with suction and discharge pipes.
+        for (var i = 0; i < 2; i++)
+        {
+            float x = 1060 + (i * 270);
+            p.RoundRect(x, 420, 220, 90, 12, Fire, 0x8E2B24FF, 3);
+            p.Circle(x + 60, 465, 34, 0xB53A31FF);
+            p.RoundRect(x - 10, 505, 240, 20, 4, 0x3A4148FF);
+            p.Line(x + 160, 420, x + 160, 160, 22, 0x9E2F27FF, false);
+        }
+
+        p.Line(1030, 160, 1600, 160, 22, 0x9E2F27FF, false);
+        p.TextCentered("消防水泵房", 1300, 120, 26, 0xFFFFFFC0);
         return p.ToPng();
     }
 

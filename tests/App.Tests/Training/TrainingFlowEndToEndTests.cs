@@ -109,7 +109,7 @@ public sealed class TrainingFlowEndToEndTests
 
             // Hand in: points 1 and 3 (the field boxes) were not answered, so the exam is failed naming them.
             t.Click(list, "OK_Btn");
-            Assert.Equal(SelectPointUIWindow.FailText + "1、3", t.ConfirmBox());
+            Assert.Equal(SelectPointUIWindow.FailText + "1、3、4", t.ConfirmBox());
             t.Wait<SelectUIWindow>(WIN_ID.Select);
             Assert.NotEqual("0", Bank.Model(0, 1).EndTime);
             saved = TrainingApp.Progress();
@@ -125,7 +125,7 @@ public sealed class TrainingFlowEndToEndTests
             var cells = TrainingApp.Cells(list);
             Assert.Equal("答题数：3/3", TrainingApp.CellText(cells[0], "PointBtn_Sorce_Text"));
             Assert.Equal("答题数：1/1", TrainingApp.CellText(cells[1], "PointBtn_Sorce_Text"));
-            Assert.Equal("1、3", CacheDataMgr.Instance.GenResultDesc(0, 1));
+            Assert.Equal("1、3、4", CacheDataMgr.Instance.GenResultDesc(0, 1));
         }
     }
 }

@@ -12,6 +12,7 @@ public static class TrainingScenes
     {
         yield return new JkRoomScene();
         yield return new WbCorridorScene();
+        yield return new JkPumpRoomScene();
         foreach (var scene in Listed)
         {
             yield return new AnswerSceneToggleLayout(scene);
