@@ -29,8 +29,7 @@ internal sealed class TrainingApp : IDisposable
         // No server here: the brand without server login, and the login taken as done.
         App.StartApp(b => b.QuickWay = true);
         App.StepUntil(() => Windows.GetWindow<WaitingUIWindow>(WIN_ID.Waiting) != null);
-        App.StepUntil(() => Windows.GetWindow<WaitingUIWindow>(WIN_ID.Waiting) == null && DataMgr.Contents != null);
-        LoginModel.Instance.HeartTimeInit();
+        App.StepUntil(() => Windows.GetWindow<WaitingUIWindow>(WIN_ID.Waiting) == null && DataMgr.Contents != null, 20000);
     }
 
     public AppFixture App { get; }
@@ -53,14 +52,26 @@ internal sealed class TrainingApp : IDisposable
         throw new InvalidOperationException("FireRoom.sln not found");
     }
 
+    /// <summary>
+    /// From the login window into the Select state, as a login does. The window must be there
+    /// first: a login layout arriving after the state has moved on would stay over the picture.
+    /// </summary>
+    public void Login()
+    {
+        Wait<UIWindow>(WIN_ID.Login);
+        LoginModel.Instance.HeartTimeInit();
+        EnterSelect(false);
+        WaitClosed(WIN_ID.Login);
+    }
+
     public T Wait<T>(WIN_ID id) where T : UIWindow
     {
-        App.StepUntil(() => Windows.GetWindow<T>(id) is { Owner.ActiveInHierarchy: true });
+        App.StepUntil(() => Windows.GetWindow<T>(id) is { Owner.ActiveInHierarchy: true }, 20000);
         App.Step(2);
         return Windows.GetWindow<T>(id)!;
     }
 
-    public void WaitClosed(WIN_ID id) => App.StepUntil(() => Windows.GetWindow<UIWindow>(id) == null);
+    public void WaitClosed(WIN_ID id) => App.StepUntil(() => Windows.GetWindow<UIWindow>(id) == null, 20000);
 
     /// <summary>Clicks the named widget of a window, then lets cool-downs pass.</summary>
     public void Click(UIWindow window, string widget)
@@ -91,7 +102,7 @@ internal sealed class TrainingApp : IDisposable
     public void EnterSelect(bool pointList)
     {
         TrainingFlow.EnterSelect(pointList);
-        App.StepUntil(() => !TrainingFlow.IsPending);
+        App.StepUntil(() => !TrainingFlow.IsPending, 20000);
     }
 
     /// <summary>The option lines of the answer panel as (slot, option, object).</summary>
@@ -155,8 +166,12 @@ internal sealed class TrainingApp : IDisposable
     {
         var bg = WaitPicture();
         var table = bg.CurScene!.GetComponent<UIComponet>()!;
-        Click(table.Get<Toggle>(AnswerBGUIWindow.QueneToggleName(n))!.Owner);
-        Assert.Equal(n, RT.CurrentQueneSelected);
+        var spot = table.Get<Toggle>(AnswerBGUIWindow.QueneToggleName(n))!;
+        var at = Platform.UI.UISystem.LocalToScreen(spot.Rect!, spot.Rect!.Rect.Center);
+        var top = App.Engine.GetSystem<Platform.UI.UISystem>()!.Raycast(at);
+        Click(spot.Owner);
+        Assert.True(n == RT.CurrentQueneSelected, $"spot {n}: top={top?.Owner} ctrl={Windows.GetWindow<UIWindow>(WIN_ID.Ctrl) != null} on={spot.IsOn} selected={RT.CurrentQueneSelected} box={Windows.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox)?.Owner.ActiveSelf} step={RT.StepItemIndex}\n"
+            + string.Join("\n", App.LogText.Split('\n').TakeLast(30)));
     }
 
     /// <summary>The background once its picture is set up: scene bundles load on workers after a point is entered.</summary>

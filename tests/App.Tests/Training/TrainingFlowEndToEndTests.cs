@@ -16,7 +16,7 @@ public sealed class TrainingFlowEndToEndTests
         using (var t = new TrainingApp())
         {
             CacheDataMgr.RandomBelow = _ => 0;
-            t.EnterSelect(false);
+            t.Login();
 
             // Practice, monitoring: the first point, three questions.
             var select = t.Wait<SelectUIWindow>(WIN_ID.Select);
@@ -83,10 +83,11 @@ public sealed class TrainingFlowEndToEndTests
             t.Click(answer, "Next_Btn");
             Assert.True(answer.Get("Submit_Btn")!.Owner.ActiveSelf);
             Assert.True(bg.Get("BG")!.Owner.ActiveSelf);
-            // The scene list's entries come from bundles read on workers: under load they take some frames.
-            t.App.StepUntil(() => bg.Get("RD_Content")!.Owner.Children.Count(c => !c.IsPendingDestroy) >= 2);
-            var entries = bg.Get("RD_Content")!.Owner.Children.Where(c => !c.IsPendingDestroy).ToList();
-            Assert.Equal(2, entries.Count);
+            // The list entries come from their own bundles, loaded on workers.
+            List<Platform.SceneObject> Entries() => bg.Get("RD_Content")!.Owner.Children.Where(c => !c.IsPendingDestroy).ToList();
+            t.App.StepUntil(() => Entries().Count == 2);
+            t.App.Step(2);
+            var entries = Entries();
             t.Click(entries[1]);
             Assert.Equal("WB_Corridor", bg.CurScene!.Owner.Name.Replace("(Clone)", ""));
             t.PickSpot(6);
@@ -119,6 +120,7 @@ public sealed class TrainingFlowEndToEndTests
         using (var t = new TrainingApp(progress: saved))
         {
             Assert.False(CacheDataMgr.Instance.IsNew());
+            t.Login();
             RT.IsXunLianOrMoKao = false;
             t.EnterSelect(true);
             var list = t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);

@@ -82,7 +82,7 @@ public sealed class TrainingScreensTests
             using var t = new TrainingApp(window);
             t.App.Engine.Time.Simulated = true;
             CacheDataMgr.RandomBelow = _ => 0;
-            t.EnterSelect(false);
+            t.Login();
             var select = t.Wait<SelectUIWindow>(WIN_ID.Select);
             var shot = Shot(t, "select");
             Assert.True(Drawn(shot, select.Get("Name_Text")!) > 100, "greeting not drawn");
