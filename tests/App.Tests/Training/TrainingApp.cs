@@ -30,6 +30,10 @@ internal sealed class TrainingApp : IDisposable
         App.StartApp(b => b.QuickWay = true);
         App.StepUntil(() => Windows.GetWindow<WaitingUIWindow>(WIN_ID.Waiting) != null);
         App.StepUntil(() => Windows.GetWindow<WaitingUIWindow>(WIN_ID.Waiting) == null && DataMgr.Contents != null, 20000);
+
+        // The login window opens at the end of start-up; it must be there before any test moves on,
+        // or its layout arriving after the state change would stay over the training windows.
+        App.StepUntil(() => Windows.GetWindow<UIWindow>(WIN_ID.Login) != null, 20000);
     }
 
     public AppFixture App { get; }
@@ -58,7 +62,6 @@ internal sealed class TrainingApp : IDisposable
     /// </summary>
     public void Login()
     {
-        Wait<UIWindow>(WIN_ID.Login);
         LoginModel.Instance.HeartTimeInit();
         EnterSelect(false);
         WaitClosed(WIN_ID.Login);
