@@ -234,6 +234,23 @@ public sealed class LoginWindowTests
         Assert.DoesNotContain("Protocol Send Content", r.App.LogText, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task TheWindowsCloseButtonAsksLikeTheBackKey()
+    {
+        await using var r = await StartAsync();
+        var quits = 0;
+        LoginModel.Instance.Quit = () => quits++;
+        r.App.Engine.CloseRequestedHandler!();
+        r.App.StepUntil(() => r.BoxText != null);
+        Assert.Equal(LoginModel.QuitText, r.BoxText);
+        r.App.Engine.CloseRequestedHandler!();
+        r.App.Step(20);
+        r.App.Click(UIWinMgr.Instance!.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox)!.CancelBtn!.Owner);
+        Assert.Null(r.BoxText);
+        Assert.Equal(0, quits);
+        Assert.False(r.App.Engine.QuitRequested);
+    }
+
     [WindowedFact]
     public void TheLoginWindowIsDrawn()
     {
