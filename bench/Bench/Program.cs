@@ -15,5 +15,10 @@ if (args.Length > 0 && args[0] == "server-load")
     return Bench.ServerLoad.Run(args[1..]);
 }
 
+if (args.Length > 0 && args[0] == "boxes")
+{
+    return Bench.BoxTiming.Run(args[1..]);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

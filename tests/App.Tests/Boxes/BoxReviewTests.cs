@@ -113,8 +113,55 @@ public sealed class BoxReviewTests
                 {
                     Assert.False(pictures[i].AsSpan().SequenceEqual(pictures[i - 1]), $"{name}: rows {rows[i - 1]} and {rows[i]} look the same");
                 }
+
+                if (name == "Ctrl_PaiYanKou_KongZhi")
+                {
+                    var turns = ResetTurns(app, template, dir).ToList();
+                    for (var i = 1; i < turns.Count; i++)
+                    {
+                        Assert.False(turns[i].AsSpan().SequenceEqual(turns[i - 1]), $"reset turn {i} looks like the one before it");
+                    }
+                }
             }
         });
+    }
+
+    // The reset procedure's own pictures: the tool seated at the lower socket, then at the upper one.
+    private static IEnumerable<byte[]> ResetTurns(AppFixture app, Template template, string dir)
+    {
+        Plant.Reset();
+        CtrlDatas.Instance.hideCtrls.Clear();
+        LoadTable("PaiYanFengJi");
+        Question.Set(ExerciseType.Operator);
+        Question.At(0);
+        CtrlDatas.Instance.InitCtrl(null, "Ctrl_PaiYanKou_KongZhi", "PaiYan_Manual_KouOpen");
+        var instance = template.Instantiate(UIWinMgr.Instance!.Layer02!.Owner);
+        CtrlDatas.Instance.BindingCtrl("Ctrl_PaiYanKou_KongZhi", instance.Rect);
+        app.Step(2);
+        var widgets = instance.GetComponent<UIComponet>()!;
+        void Press(string button) => widgets.Get<Button>(button)!.GetComponent<ButtonStep>()!.OnClick!();
+        var shots = new List<byte[]>();
+        EventMgr.Instance.SendEvent(EVENT_ID.UseTool, Ctrl_PaiYanKou_KongZhi_Logic.ResetToolIndex);
+        foreach (var (state, buttons) in new[] { ("Empty", Array.Empty<string>()), ("DownBegin", ["Ctrl_UseTool_DownOri_Btn"]), ("UpBegin", ["Ctrl_UseTool_DownBeg_Btn", "Ctrl_UseTool_UpOri_Btn"]), ("UpEnd", ["Ctrl_UseTool_UpBeg_Btn"]) })
+        {
+            foreach (var b in buttons)
+            {
+                Press(b);
+            }
+
+            app.Step(2);
+            var png = Capture(app)!;
+            var file = Path.Combine(dir, "Ctrl_PaiYanKou_KongZhi_Tool_" + state + ".png");
+            File.WriteAllBytes(file + ".tmp", png);
+            File.Move(file + ".tmp", file, true);
+            shots.Add(png);
+        }
+
+        Assert.False(RT.IsPaiYanKouOpen);
+        SceneObject.Destroy(instance);
+        CtrlDatas.Instance.Clear();
+        app.Step();
+        return shots;
     }
 
     private static void LoadTable(string table)

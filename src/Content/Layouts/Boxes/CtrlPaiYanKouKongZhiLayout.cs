@@ -25,12 +25,12 @@ public sealed class CtrlPaiYanKouKongZhiLayout : BoxLayout
         Caption(box, "拉动手柄开启排烟口", 50, 470, 300, 36, FontSmall, InkMuted);
         Flat(box, "Rule", PanelEdge, 380, 110, 3, 470);
         Caption(box, "复位装置", 420, 110, 520, 40, FontBody);
-        Caption(box, "插入复位工具，先下后上各旋转一次", 420, 152, 520, 36, FontSmall, InkMuted);
+        Caption(box, "插入复位工具，先下后上各旋转一次", 420, 540, 520, 36, FontSmall, InkMuted);
         // The two sockets: pressing one with the tool begins its half turn.
         Pressable(box, "Ctrl_UseTool_UpOri_Btn", SpriteArt.Socket, 520, 220, 110, 110).Named<Button>();
-        Caption(box, "上", 640, 256, 60, 40, FontBody);
+        Caption(box, "上", 450, 256, 60, 40, FontBody);
         Pressable(box, "Ctrl_UseTool_DownOri_Btn", SpriteArt.Socket, 520, 400, 110, 110).Named<Button>();
-        Caption(box, "下", 640, 436, 60, 40, FontBody);
+        Caption(box, "下", 450, 436, 60, 40, FontBody);
         // The tool held ready beside the sockets, then seated at a socket and turned.
         box.Image("Ctrl_UseTool_Empty", SpriteArt.Wrench).Place(730, 300, 180, 180).Active(false).Named<Image>();
         Tool(box, "Ctrl_UseTool_UpBeg_Btn", "Ctrl_UseTool_UpBeg_Tip_Btn", "Ctrl_UseTool_UpEnd_Btn", 575, 275);
