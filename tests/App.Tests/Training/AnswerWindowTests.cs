@@ -1,0 +1,115 @@
+using Platform.UI;
+
+namespace FireRoom.Tests;
+
+/// <summary>
+/// The question window over the shipped bank: the tool bar and a tool that flies in and triggers
+/// the corridor detector, the mock-exam verdict that can be stored once only, the tip whose go-on
+/// key stores nothing for a wrong answer, and a scene picture that fails to load.
+/// </summary>
+public sealed class AnswerWindowTests : IDisposable
+{
+    private readonly TrainingApp t = new();
+
+    public AnswerWindowTests()
+    {
+        CacheDataMgr.RandomBelow = _ => 0;
+        t.Login();
+    }
+
+    public void Dispose() => t.Dispose();
+
+    private AnswerUIWindow Enter(bool monitoring, bool practice, int point)
+    {
+        var select = t.Wait<SelectUIWindow>(WIN_ID.Select);
+        select.Get<Toggle>(monitoring ? "JianKong_Toggle" : "WeiBao_Toggle")!.IsOn = true;
+        select.Get<Toggle>(practice ? "LianXi_Toggle" : "MoKao_Toggle")!.IsOn = true;
+        select.DoOk();
+        t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint).DoSelected(point);
+        var answer = t.Wait<AnswerUIWindow>(WIN_ID.Answer);
+        t.WaitPicture();
+        return answer;
+    }
+
+    private static Toggle Tool(AnswerUIWindow w, int n) => w.Get<Toggle>(AnswerUIWindow.ToolToggleName(n))!;
+
+    [Fact]
+    public void TheToolBarAcceptsOnlyTheSceneToolOnceAndTheDetectorTestOpensTheVent()
+    {
+        var answer = Enter(monitoring: false, practice: false, point: 3);
+        var uses = new EventSpy(EVENT_ID.UseTool);
+        Assert.True(answer.Get("RightUpScrollView")!.Owner.ActiveSelf);
+
+        // The heat tester is not the tool of this scene: nothing happens.
+        Tool(answer, 1).IsOn = true;
+        t.Click(answer, "Tool_Select_Btn");
+        Assert.Equal(0, uses.Sends);
+
+        // The smoke tester is: it is used once, and the bar locks.
+        Tool(answer, 2).IsOn = true;
+        t.Click(answer, "Tool_Select_Btn");
+        Assert.Equal([1], uses.Arguments.Select(a => (int)a[0]!));
+        Assert.All(Enumerable.Range(1, 8), n => Assert.False(Tool(answer, n).Interactable));
+        Assert.False(answer.Get<Button>("Tool_Select_Btn")!.Interactable);
+
+        // The tester flies in for a second; the detector alarms and the linked vent opens.
+        Assert.False(RT.IsPaiYanKouOpen);
+        t.App.Step(90);
+        Assert.True(RT.IsPaiYanKouOpen);
+
+        EventMgr.Instance.SendEvent(EVENT_ID.RefreshTools);
+        Assert.True(Tool(answer, 3).Interactable);
+
+        t.Submit(answer);
+        t.App.StepUntil(() => RT.ShowSubIndex == 1);
+        Assert.Equal((int)AnswerState.True, Bank.Drawn(1, 1, 3).SubItems[0].AnswerStatue);
+    }
+
+    [Fact]
+    public void AVerdictIsStoredOnceWhileTheReturnToTheListIsPending()
+    {
+        var answer = Enter(monitoring: true, practice: false, point: 1);
+        answer.DoNext((int)AnswerState.False);
+        Assert.True(TrainingFlow.IsPending);
+
+        // A second verdict in the frames before the list is back writes nothing past the drawn question.
+        answer.DoNext((int)AnswerState.True);
+        var point = Bank.Drawn(0, 1, 1);
+        Assert.Equal((int)AnswerState.False, point.SubItems[0].AnswerStatue);
+        Assert.Equal(1, CacheDataMgr.Instance.GetUpdatePointInfo(0, 1, 1));
+        Assert.Equal(1, RT.ShowSubIndex);
+        t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
+    }
+
+    [Fact]
+    public void TheGoOnKeyStoresNothingForAWrongAnswer()
+    {
+        Enter(monitoring: true, practice: true, point: 0);
+        EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.AnswerTip, -1);
+        var tip = t.Wait<AnswerTipUIWindow>(WIN_ID.AnswerTip);
+        Assert.False(tip.IsRight);
+
+        // Even if a layout left the key reachable, it does not store the wrong answer as right.
+        tip.Get<Button>("Right_Btn")!.GetComponent<ButtonStep>()!.OnClick!();
+        Assert.Equal(0, RT.ShowSubIndex);
+        Assert.Equal((int)AnswerState.None, Bank.Drawn(0, 0, 0).SubItems[0].AnswerStatue);
+        Assert.NotNull(TrainingApp.Windows.GetWindow<AnswerTipUIWindow>(WIN_ID.AnswerTip));
+    }
+
+    [Fact]
+    public void AScenePictureThatFailsToLoadSaysSoAndReturnStillWorks()
+    {
+        DataMgr.Contents!["0"][0].Sub![0].Scenes![0] = "NoSuchRoom";
+        var select = t.Wait<SelectUIWindow>(WIN_ID.Select);
+        select.DoOk();
+        t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint).DoSelected(0);
+        var answer = t.Wait<AnswerUIWindow>(WIN_ID.Answer);
+        var box = t.Wait<MsgBoxUIWindow>(WIN_ID.MsgBox);
+        Assert.Equal(AnswerBGUIWindow.LoadFailedText + "\nNoSuchRoom", box.Get<Text>("Content_Text")!.Value);
+        t.Click(box, "Ok2_Btn");
+
+        t.Click(answer, "Return_Btn");
+        Assert.Equal("是否返回鉴定点选择列表？", t.ConfirmBox());
+        t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
+    }
+}
