@@ -5,6 +5,11 @@ if (args.Length > 0 && args[0] == "startup")
     return Bench.StartupTiming.Run(args[1..]);
 }
 
+if (args.Length > 0 && args[0] == "hotupdate")
+{
+    return Bench.HotUpdateTiming.Run(args[1..]);
+}
+
 if (args.Length > 0 && args[0] == "panels")
 {
     return Bench.PanelTiming.Run(args[1..]);

@@ -151,7 +151,7 @@ public sealed partial class VersionMgr
                 entries.Add((key, rel, sum ?? ""));
             }
 
-            left = entries.Where(e =>
+            left = entries.AsParallel().AsOrdered().Where(e =>
             {
                 var cached = mgr.GetCacheFileLocalPath(e.Rel)!;
                 if (!File.Exists(cached))
@@ -180,15 +180,17 @@ public sealed partial class VersionMgr
         private void CheckDownloadResFiles()
         {
             Text("正在校验下载文件");
-            foreach (var (key, rel, sum) in left)
+
+            // The files are independent: summed side by side, reported in list order.
+            var bad = left.AsParallel().AsOrdered()
+                .Where(e => e.Sum.Length == 0 || IOTool.GetMD5ByFile(mgr.GetBackupFileLocalPath(e.Rel)!) != e.Sum)
+                .Select(e => e.Key)
+                .ToList();
+            if (bad.Count > 0)
             {
-                var staged = mgr.GetBackupFileLocalPath(rel)!;
-                if (sum.Length == 0 || IOTool.GetMD5ByFile(staged) != sum)
-                {
-                    Logger.LogError(LogFlag.Net, "下载文件校验失败：" + key);
-                    Fail(FilesIncomplete);
-                    return;
-                }
+                Logger.LogError(LogFlag.Net, "下载文件校验失败：" + string.Join("、", bad));
+                Fail(FilesIncomplete);
+                return;
             }
 
             WriteBackupCompleted();

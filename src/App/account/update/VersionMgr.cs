@@ -69,10 +69,12 @@ public sealed partial class VersionMgr : Singleton<VersionMgr>
     public void HotUpdate(Action completedCallback)
     {
         // Everything the workers need is read here, on the main thread.
-        var brand = PackageSetting.Active;
-        var run = new UpdateRun(this, completedCallback, OSSTool.Token(), brand, Main.Instance?.BasicVersion ?? BuildSettings.Current.BasicVersion);
-        run.Start();
+        HotUpdate(completedCallback, PackageSetting.Active, Main.Instance?.BasicVersion ?? BuildSettings.Current.BasicVersion, OSSTool.Token());
     }
+
+    /// <summary>The chain for a given brand, package base version and token (the benchmark drives it without a scene).</summary>
+    internal void HotUpdate(Action completedCallback, BrandAttribute? brand, int basicVersion, CancellationToken token) =>
+        new UpdateRun(this, completedCallback, token, brand, basicVersion).Start();
 
     /// <summary>The first start of a package version deletes the progress cache; later starts keep it.</summary>
     public void DoClearBasicCache()

@@ -207,8 +207,15 @@ public static class IOTool
             return "";
         }
 
-        var text = ReadFile(path, false);
-        return text.Length == 0 ? "" : GenMD5(text) ?? "";
+        try
+        {
+            return TextSum.Of(File.ReadAllBytes(path));
+        }
+        catch (Exception e)
+        {
+            LogFailure(e);
+            return "";
+        }
     }
 
     /// <summary>Deletes the folder and everything in it; refused outside the data folder.</summary>
