@@ -39,7 +39,18 @@ internal static class HotUpdateTiming
             using var host = StartServer(root, store);
             var brand = new BrandAttribute { IsPackage = true, brand = Brand.Solby, UserProdProtocol = false };
             OSSTool.Init(host.BaseUrl.Authority, "fireroom", "http://{1}/oss/{0}/{2}");
-            EventMgr.Instance.RegEvent(EVENT_ID.WaitingText, _ => null, false);
+            // The progress texts, time-stamped: where the time of the last whole update went.
+            var clock = Stopwatch.StartNew();
+            var marks = new List<(double At, string Text)>();
+            EventMgr.Instance.RegEvent(EVENT_ID.WaitingText, v =>
+            {
+                lock (marks)
+                {
+                    marks.Add((clock.Elapsed.TotalMilliseconds, v[0] as string ?? ""));
+                }
+
+                return null;
+            }, false);
             var output = Console.Out;
             Console.SetOut(TextWriter.Null); // the download's console lines are the app's own
 
@@ -65,6 +76,7 @@ internal static class HotUpdateTiming
             }
 
             Console.SetOut(output);
+            Phases(marks);
             var mb = bytes / 1e6;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"whole package: {mb:F2} MB in {Directory.EnumerateFiles(IOTool.PackageDir, "*", SearchOption.AllDirectories).Count()} files"));
             Report("whole update into an empty cache (list, download, verify, install)", full);
@@ -84,6 +96,16 @@ internal static class HotUpdateTiming
             {
             }
         }
+    }
+
+    // Download, verification and install of the last whole update, from its progress texts.
+    private static void Phases(List<(double At, string Text)> marks)
+    {
+        var start = marks.FindLastIndex(m => m.Text == "下载版本资源：Version.txt");
+        double At(string text) => marks.Skip(start).First(m => m.Text == text).At;
+        var begin = marks[start].At;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  last whole update: download {At("正在校验下载文件") - begin:F1} ms, verify {At("下载完成") - At("正在校验下载文件"):F1} ms, install {At("更新完成") - At("复制文件"):F1} ms"));
     }
 
     private static double Update(BrandAttribute brand)

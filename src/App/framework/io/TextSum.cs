@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -10,7 +11,8 @@ namespace FireRoom;
 /// </summary>
 public static class TextSum
 {
-    private const int ChunkBytes = 64 * 1024;
+    private const int ChunkBytes = 256 * 1024;
+    private const int ParallelFrom = 1024 * 1024;
 
     /// <summary>32 lower-case hex digits; "" when the text is empty.</summary>
     public static string Of(byte[] bytes, int chunkBytes = ChunkBytes)
@@ -31,8 +33,52 @@ public static class TextSum
             return "";
         }
 
+        // Cut before bytes that cannot continue a sequence, so every piece is cleaned on its own; big files in parallel.
+        var cuts = new List<int> { i };
+        while (cuts[^1] < end)
+        {
+            var cut = Math.Min(end, cuts[^1] + chunkBytes);
+            while (cut < end && (bytes[cut] & 0xC0) == 0x80)
+            {
+                cut++;
+            }
+
+            cuts.Add(cut);
+        }
+
+        var pieces = new byte[cuts.Count - 1][];
+        var lengths = new int[pieces.Length];
+        void CleanPiece(int p)
+        {
+            pieces[p] = ArrayPool<byte>.Shared.Rent(3 * (cuts[p + 1] - cuts[p]));
+            lengths[p] = Clean(bytes, cuts[p], cuts[p + 1], pieces[p]);
+        }
+
+        if (pieces.Length > 1 && end - i >= ParallelFrom)
+        {
+            _ = Parallel.For(0, pieces.Length, CleanPiece);
+        }
+        else
+        {
+            for (var p = 0; p < pieces.Length; p++)
+            {
+                CleanPiece(p);
+            }
+        }
+
         using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
-        var output = new byte[chunkBytes + 8];
+        for (var p = 0; p < pieces.Length; p++)
+        {
+            md5.AppendData(pieces[p], 0, lengths[p]);
+            ArrayPool<byte>.Shared.Return(pieces[p]);
+        }
+
+        return Convert.ToHexStringLower(md5.GetHashAndReset());
+    }
+
+    // Valid sequences kept, each maximal invalid subpart written as U+FFFD; the bytes written.
+    private static int Clean(byte[] bytes, int i, int end, byte[] output)
+    {
         var n = 0;
         while (i < end)
         {
@@ -41,38 +87,29 @@ public static class TextSum
             {
                 output[n++] = b;
                 i++;
+                continue;
+            }
+
+            var length = ValidLength(bytes, i, end);
+            if (length > 0)
+            {
+                for (var k = 0; k < length; k++)
+                {
+                    output[n++] = bytes[i + k];
+                }
+
+                i += length;
             }
             else
             {
-                var length = ValidLength(bytes, i, end);
-                if (length > 0)
-                {
-                    for (var k = 0; k < length; k++)
-                    {
-                        output[n++] = bytes[i + k];
-                    }
-
-                    i += length;
-                }
-                else
-                {
-                    // The maximal invalid subpart becomes one U+FFFD, as the text decoder makes it.
-                    output[n++] = 0xEF;
-                    output[n++] = 0xBF;
-                    output[n++] = 0xBD;
-                    i -= length;
-                }
-            }
-
-            if (n >= chunkBytes)
-            {
-                md5.AppendData(output, 0, n);
-                n = 0;
+                output[n++] = 0xEF;
+                output[n++] = 0xBF;
+                output[n++] = 0xBD;
+                i -= length;
             }
         }
 
-        md5.AppendData(output, 0, n);
-        return Convert.ToHexStringLower(md5.GetHashAndReset());
+        return n;
     }
 
     // The length of the valid sequence at i (above 0), or minus the length of its maximal invalid subpart.
