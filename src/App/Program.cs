@@ -62,6 +62,12 @@ internal static class Program
         RegisterComponents();
         StartScene.RegisterScenes(engine);
         StartScene.Build(engine, settings);
+#if FIREROOM_DIAGNOSTICS
+        if (args.Contains("--diagnostics"))
+        {
+            DiagnosticScene.Build(engine);
+        }
+#endif
         if (PackageSetting.Active == null)
         {
             Console.Error.WriteLine("没有标记 IsPackage 的品牌记录，无法启动");

@@ -8,6 +8,9 @@ internal static class TestHooks
         app.MapGet("/__test/sms", (string mobile, string? purpose) =>
             api.LastCode(mobile, purpose ?? TrainingApi.LoginPurpose) is { } code ? Results.Text(code) : Results.NotFound());
 
+        // A stand-in for a public-address look-up service: the caller's address as {"query": ...}.
+        app.MapGet("/__test/ip", (HttpContext http) => Results.Json(new Dictionary<string, string?> { ["query"] = http.Connection.RemoteIpAddress?.ToString() }));
+
         app.MapPost("/__test/invalidate", async (string userId) =>
         {
             await store.EndSessionsAsync(userId);

@@ -40,6 +40,15 @@ public static class AppComponents
         Entry<AccountCancellationUIWindow>(),
         Entry<AccountCancellationAgreeUIWindow>(),
         Entry<AccountCancelVertificationUIWindow>(),
+#if FIREROOM_DIAGNOSTICS
+        Entry<Test3>(),
+        Entry<TestIP>(),
+        Entry<OssDownloadTest>(),
+        Entry<ClickTest>(),
+        Entry<Test>(),
+        Entry<Test2>(),
+        Entry<TestString>(),
+#endif
     ];
 
     public static IEnumerable<Type> Types => Table.Select(e => e.Type);
