@@ -237,7 +237,7 @@ internal static class PanelTiming
     }
 
     /// <summary>The window, timing each frame up to the swap.</summary>
-    private sealed class TimedBackend(RaylibBackend inner) : IBackend
+    internal sealed class TimedBackend(RaylibBackend inner) : IBackend
     {
         private readonly Stopwatch _frame = new();
 

@@ -20,6 +20,11 @@ if (args.Length > 0 && args[0] == "server-load")
     return Bench.ServerLoad.Run(args[1..]);
 }
 
+if (args.Length > 0 && args[0] == "training")
+{
+    return Bench.TrainingTiming.Run(args[1..]);
+}
+
 if (args.Length > 0 && args[0] == "boxes")
 {
     return Bench.BoxTiming.Run(args[1..]);

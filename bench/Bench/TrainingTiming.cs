@@ -1,0 +1,211 @@
+using System.Diagnostics;
+using System.Globalization;
+using FireRoom;
+using FireRoom.BundleTool;
+using FireRoom.Content;
+using FireRoom.Content.Layouts;
+using Platform;
+using Platform.Headless;
+using Platform.Raylib;
+using Platform.UI;
+
+namespace Bench;
+
+/// <summary>
+/// The answering stage over the shipped bank, a plain harness because a question spans windows,
+/// bundles and the control registry: building a question (plant reset, the scene picture from its
+/// loaded bundle, the step's controls made and started, options drawn), judging a step, saving the
+/// progress file, resident memory after 20 and after 200 questions with the point left every ten
+/// (its bundles unloaded), and the windowed CPU frame with the picture, the question window and a
+/// panel open at 1624 × 750.
+/// Run: xvfb-run -a -s "-screen 0 1624x750x24" dotnet run -c Release --project bench/Bench -- training
+/// </summary>
+internal static class TrainingTiming
+{
+    // Monitoring point 4, question 3: the pump cabinet's state, one drawn sub-question (6/4).
+    private const int Point = 3;
+    private const int Question = 2;
+
+    public static int Run(string[] args)
+    {
+        var root = Directory.CreateTempSubdirectory("fireroom-training").FullName;
+        try
+        {
+            IOTool.Init(Path.Combine(root, "data"), Path.Combine(root, "pkg"));
+            PackageBuilder.Build(AllLayouts.Create(), ContentFiles.TablesDir, IOTool.PackageDir, BuildSettings.Current.BundleKey);
+            FireRoom.Program.RegisterComponents();
+            Console.SetOut(TextWriter.Null);
+
+            var engine = Start(new HeadlessBackend(RaylibDecoders.Instance));
+            var answer = EnterPoint(engine);
+
+            var build = new List<double>();
+            for (var i = 0; i < 300; i++)
+            {
+                var sw = Stopwatch.StartNew();
+                RT.ResetSystemValue();
+                EventMgr.Instance.SendEvent(EVENT_ID.NextAnswer);
+                build.Add(sw.Elapsed.TotalMilliseconds);
+                engine.Step();
+            }
+
+            Report("building a question (reset, picture from its loaded bundle, controls made and started, options drawn)", build);
+
+            var step = RT.StepItem!;
+            var drawn = CacheDataMgr.Instance.GetCacheStepRightIndex(0, 1, Point, Question, 0)!;
+            foreach (var o in answer.curAnswerUIOptionItems.OfType<AnswerUIWindow.AnswerUIItemOption>())
+            {
+                o.Toggle!.SetIsOnWithoutNotify(o.optionIndex == drawn[o.slotIndex]);
+            }
+
+            var judge = new List<double>();
+            for (var i = 0; i < 5000; i++)
+            {
+                answer.curAnswerProgress = 0;
+                var sw = Stopwatch.StartNew();
+                answer.RecordStep(step);
+                judge.Add(sw.Elapsed.TotalMilliseconds);
+            }
+
+            if (answer.stepAnsweredList[0] != (int)AnswerState.True)
+            {
+                Console.Error.WriteLine("the judged step was not right: the timing does not cover the whole check");
+            }
+
+            Report("judging a step (6/4, two sub-questions against the plant)", judge);
+
+            var save = new List<double>();
+            for (var i = 0; i < 300; i++)
+            {
+                var sw = Stopwatch.StartNew();
+                CacheDataMgr.Instance.SaveJson(false);
+                save.Add(sw.Elapsed.TotalMilliseconds);
+            }
+
+            Report("saving the progress file", save);
+
+            long at20 = 0, heap20 = 0;
+            for (var q = 1; q <= 200; q++)
+            {
+                RT.ResetSystemValue();
+                EventMgr.Instance.SendEvent(EVENT_ID.NextAnswer);
+                engine.Step(2);
+                if (q % 10 == 0)
+                {
+                    // Leave the point (its windows closed, registry cleared, bundles unloaded) and enter it again.
+                    EventMgr.Instance.SendEvent(EVENT_ID.OpenModule, MODULE_ID.Select, MODULE_TYPE.Activity, true);
+                    engine.Step(5);
+                    answer = EnterPoint(engine);
+                }
+
+                if (q == 20)
+                {
+                    at20 = Resident();
+                    heap20 = GC.GetTotalMemory(true);
+                }
+            }
+
+            var at200 = Resident();
+            var heap200 = GC.GetTotalMemory(true);
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"resident memory after 20 questions {at20 / 1048576.0:F1} MB, after 200 {at200 / 1048576.0:F1} MB, growth {(at200 - at20) / 1048576.0:F1} MB (managed heap {heap20 / 1048576.0:F1} → {heap200 / 1048576.0:F1} MB)"));
+            engine.Shutdown();
+
+            if (!args.Contains("--headless"))
+            {
+                if (!RaylibBackend.TryOpen("training timing", out var window, out var error, audio: false))
+                {
+                    Console.Error.WriteLine("no window: " + error);
+                    return 1;
+                }
+
+                Raylib_cs.Raylib.SetTargetFPS(0);
+                var timed = new PanelTiming.TimedBackend(window!);
+                var windowed = Start(timed);
+                EnterPoint(windowed);
+                EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.Ctrl, "Ctrl_05", true);
+                for (var i = 0; i < 100000 && UIWinMgr.Instance?.GetWindow<CtrlUIWindow>(WIN_ID.Ctrl)?.CurCtrlShowName != "Ctrl_05"; i++)
+                {
+                    windowed.Step();
+                }
+
+                windowed.Step(30);
+                timed.Cpu.Clear();
+                for (var i = 0; i < 600; i++)
+                {
+                    windowed.Frame(1f / 60f);
+                }
+
+                Report("windowed CPU frame with the picture, the question window and the pump cabinet open, 1624 x 750 (to the swap)", timed.Cpu);
+                windowed.Shutdown();
+            }
+
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    private static long Resident()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var p = Process.GetCurrentProcess();
+        p.Refresh();
+        return p.WorkingSet64;
+    }
+
+    private static Engine Start(IBackend backend)
+    {
+        var engine = new Engine(backend);
+        var ui = new UISystem();
+        engine.AddSystem(ui);
+        StartScene.RegisterScenes(engine);
+        var main = StartScene.Build(engine, BuildSettings.Current);
+        main.RemoveComponent(main.GetComponent<Main>()!);
+        ModuleMgr.Instance.Init();
+        engine.Step();
+        engine.Find("RootCanvas/UILayers/UILayer_06/TestBtn")?.SetActive(false);
+        var font = FileEncryptor.DecryptAssetBundle(File.ReadAllBytes(Path.Combine(IOTool.PackageDir, "font")))!;
+        ui.DefaultFont = Platform.Assets.Bundle.Open(font, engine).Load<Platform.Text.Font>(HouseStyle.FontName);
+        for (var i = 0; i < 100000 && DataMgr.Contents == null; i++)
+        {
+            engine.Step();
+        }
+
+        RT.IsJianKongOrWeiBao = true;
+        RT.IsXunLianOrMoKao = false;
+        if (CacheDataMgr.Instance.IsNew())
+        {
+            // Groups drawn in order, so the timed question is the one named above.
+            CacheDataMgr.RandomBelow = _ => 0;
+            CacheDataMgr.Instance.CreateCache();
+        }
+
+        return engine;
+    }
+
+    private static AnswerUIWindow EnterPoint(Engine engine)
+    {
+        RT.PointItemIndex = Point;
+        RT.ShowSubIndex = Question;
+        EventMgr.Instance.SendEvent(EVENT_ID.OpenModule, MODULE_ID.PointScene, MODULE_TYPE.Activity);
+        for (var i = 0; i < 100000 && UIWinMgr.Instance?.GetWindow<AnswerBGUIWindow>(WIN_ID.AnswerBG)?.CurScene == null; i++)
+        {
+            engine.Step();
+        }
+
+        engine.Step(3);
+        return UIWinMgr.Instance!.GetWindow<AnswerUIWindow>(WIN_ID.Answer)!;
+    }
+
+    private static void Report(string what, List<double> ms)
+    {
+        ms.Sort();
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{what}: median {ms[ms.Count / 2]:F3} ms, p95 {ms[(int)(ms.Count * 0.95)]:F3} ms, max {ms[^1]:F3} ms over {ms.Count}"));
+    }
+}
