@@ -24,7 +24,11 @@ public abstract class Component
     protected Component()
     {
         HasUpdate = Engine.OverridesUpdate(GetType());
+        LayoutGroup = this as ILayoutGroup;
     }
+
+    // The canvas walk asks every component each frame; a field read beats an interface cast.
+    internal ILayoutGroup? LayoutGroup { get; }
 
     internal bool Started { get; set; }
 

@@ -4,30 +4,19 @@ using Platform.Rendering;
 namespace Platform.UI;
 
 /// <summary>Draws what the canvas walk reports: each canvas clipped to its fitted area, clipping rects around their children.</summary>
-internal sealed class CanvasPainter : ICanvasVisitor
+internal readonly struct CanvasPainter(IRenderer renderer, Vector2 screen, CallbackGuard guard) : ICanvasVisitor
 {
-    private readonly Func<CallbackGuard> _guard;
-    private IRenderer _renderer = null!;
-    private Vector2 _screen;
+    private readonly IRenderer _renderer = renderer;
+    private readonly Vector2 _screen = screen;
+    private readonly CallbackGuard _guard = guard;
 
-    public CanvasPainter(Func<CallbackGuard> guard)
-    {
-        _guard = guard;
-    }
-
-    public void Begin(IRenderer renderer, Vector2 screen)
-    {
-        _renderer = renderer;
-        _screen = screen;
-    }
-
-    void ICanvasVisitor.BeginCanvas(Canvas canvas, in Matrix3x2 toScreen)
+    public void BeginCanvas(Canvas canvas, in Matrix3x2 toScreen)
     {
         var (scale, offset) = Canvas.Fit(canvas.ReferenceSize, _screen);
         _renderer.PushClip(new RectF(offset.X, offset.Y, canvas.ReferenceSize.X * scale, canvas.ReferenceSize.Y * scale));
     }
 
-    void ICanvasVisitor.Graphic(Graphic graphic, in Matrix3x2 toScreen)
+    public void Graphic(Graphic graphic, in Matrix3x2 toScreen)
     {
         try
         {
@@ -35,15 +24,15 @@ internal sealed class CanvasPainter : ICanvasVisitor
         }
         catch (Exception ex)
         {
-            _guard().Report($"draw '{graphic.Owner.Name}'", ex);
+            _guard.Report($"draw '{graphic.Owner.Name}'", ex);
         }
     }
 
-    void ICanvasVisitor.PushClip(RectTransform rect, in Matrix3x2 toScreen) => _renderer.PushClip(ScreenBounds(rect.Rect, toScreen));
+    public void PushClip(RectTransform rect, in Matrix3x2 toScreen) => _renderer.PushClip(ScreenBounds(rect.Rect, toScreen));
 
-    void ICanvasVisitor.PopClip() => _renderer.PopClip();
+    public void PopClip() => _renderer.PopClip();
 
-    void ICanvasVisitor.EndCanvas(Canvas canvas) => _renderer.PopClip();
+    public void EndCanvas(Canvas canvas) => _renderer.PopClip();
 
     private static RectF ScreenBounds(RectF r, in Matrix3x2 m)
     {

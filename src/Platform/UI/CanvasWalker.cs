@@ -16,7 +16,9 @@ internal sealed class CanvasWalker
         _guard = guard;
     }
 
-    public void Walk(Engine engine, Vector2 screen, ICanvasVisitor visitor)
+    // Generic over the visitor so each walk is compiled for its own (struct) visitor: direct calls, no interface dispatch per graphic.
+    public void Walk<TVisitor>(Engine engine, Vector2 screen, TVisitor visitor)
+        where TVisitor : struct, ICanvasVisitor
     {
         _canvases.Clear();
         foreach (var scene in engine.LoadedScenes)
@@ -60,7 +62,8 @@ internal sealed class CanvasWalker
         }
     }
 
-    private void WalkTree(SceneObject o, in Matrix3x2 canvasToScreen, ICanvasVisitor visitor)
+    private void WalkTree<TVisitor>(SceneObject o, in Matrix3x2 canvasToScreen, TVisitor visitor)
+        where TVisitor : struct, ICanvasVisitor
     {
         if (!o.ActiveSelf || o.IsDestroyed)
         {
@@ -104,7 +107,7 @@ internal sealed class CanvasWalker
     {
         foreach (var c in o.Components)
         {
-            if (c is ILayoutGroup layout && c.IsActiveAndEnabled)
+            if (c.LayoutGroup is { } layout && c.IsActiveAndEnabled)
             {
                 try
                 {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Platform.UI;
 
 /// <summary>The graphics of this frame in draw order with their clips: what the pointer can hit, topmost last.</summary>
-internal sealed class HitList : ICanvasVisitor
+internal sealed class HitList
 {
     private readonly List<Entry> _entries = new();
     private readonly List<Clip> _clips = new();
@@ -16,21 +16,8 @@ internal sealed class HitList : ICanvasVisitor
         _clip = -1;
     }
 
-    void ICanvasVisitor.BeginCanvas(Canvas canvas, in Matrix3x2 toScreen) => _clip = -1;
-
-    void ICanvasVisitor.Graphic(Graphic graphic, in Matrix3x2 toScreen) => _entries.Add(new Entry(graphic, toScreen, _clip));
-
-    void ICanvasVisitor.PushClip(RectTransform rect, in Matrix3x2 toScreen)
-    {
-        _clips.Add(new Clip(rect, toScreen, _clip));
-        _clip = _clips.Count - 1;
-    }
-
-    void ICanvasVisitor.PopClip() => _clip = _clips[_clip].Parent;
-
-    void ICanvasVisitor.EndCanvas(Canvas canvas)
-    {
-    }
+    /// <summary>The walk's view of the list.</summary>
+    public Collector Collect() => new(this);
 
     /// <summary>The topmost graphic that takes the pointer at a screen point, honouring clipping.</summary>
     public Graphic? Raycast(Vector2 screenPoint, CallbackGuard guard)
@@ -72,6 +59,25 @@ internal sealed class HitList : ICanvasVisitor
         }
 
         return true;
+    }
+
+    internal readonly struct Collector(HitList list) : ICanvasVisitor
+    {
+        public void BeginCanvas(Canvas canvas, in Matrix3x2 toScreen) => list._clip = -1;
+
+        public void Graphic(Graphic graphic, in Matrix3x2 toScreen) => list._entries.Add(new Entry(graphic, toScreen, list._clip));
+
+        public void PushClip(RectTransform rect, in Matrix3x2 toScreen)
+        {
+            list._clips.Add(new Clip(rect, toScreen, list._clip));
+            list._clip = list._clips.Count - 1;
+        }
+
+        public void PopClip() => list._clip = list._clips[list._clip].Parent;
+
+        public void EndCanvas(Canvas canvas)
+        {
+        }
     }
 
     private readonly record struct Entry(Graphic Graphic, Matrix3x2 ToScreen, int Clip);

@@ -17,7 +17,6 @@ public sealed class UISystem : IEngineSystem
 
     private readonly CanvasWalker _walker;
     private readonly HitList _hits = new();
-    private readonly CanvasPainter _painter;
     private readonly FocusManager _focus;
     private readonly PointerDispatcher _pointer;
     private Engine? _engine;
@@ -25,7 +24,6 @@ public sealed class UISystem : IEngineSystem
     public UISystem()
     {
         _walker = new CanvasWalker(Guard);
-        _painter = new CanvasPainter(Guard);
         _focus = new FocusManager(Guard);
         _pointer = new PointerDispatcher(Guard, _focus);
     }
@@ -48,7 +46,7 @@ public sealed class UISystem : IEngineSystem
         var input = engine.Input;
         var screen = engine.Backend.ScreenSize;
         _hits.Clear();
-        _walker.Walk(engine, screen, _hits);
+        _walker.Walk(engine, screen, _hits.Collect());
 
         var pos = input.MousePosition;
         var hit = Raycast(pos);
@@ -59,8 +57,8 @@ public sealed class UISystem : IEngineSystem
 
     public void OnDraw(Engine engine, IRenderer renderer)
     {
-        _painter.Begin(renderer, engine.Backend.ScreenSize);
-        _walker.Walk(engine, engine.Backend.ScreenSize, _painter);
+        var screen = engine.Backend.ScreenSize;
+        _walker.Walk(engine, screen, new CanvasPainter(renderer, screen, Guard()));
     }
 
     /// <summary>The topmost graphic that takes the pointer at a screen point, honouring clipping.</summary>
