@@ -15,7 +15,7 @@ namespace Bench;
 /// The answering stage over the shipped bank, a plain harness because a question spans windows,
 /// bundles and the control registry: building a question (plant reset, the scene picture from its
 /// loaded bundle, the step's controls made and started, options drawn), judging a step, saving the
-/// progress file, resident memory after 20 and after 200 questions with the point left every ten
+/// progress file, resident memory after 20, 200 and 600 questions with the point left every ten
 /// (its bundles unloaded), and the windowed CPU frame with the picture, the question window and a
 /// panel open at 1624 × 750.
 /// Run: xvfb-run -a -s "-screen 0 1624x750x24" dotnet run -c Release --project bench/Bench -- training
@@ -84,8 +84,8 @@ internal static class TrainingTiming
 
             Report("saving the progress file", save);
 
-            long at20 = 0, heap20 = 0;
-            for (var q = 1; q <= 200; q++)
+            long at20 = 0, heap20 = 0, at200 = 0;
+            for (var q = 1; q <= 600; q++)
             {
                 RT.ResetSystemValue();
                 EventMgr.Instance.SendEvent(EVENT_ID.NextAnswer);
@@ -103,12 +103,18 @@ internal static class TrainingTiming
                     at20 = Resident();
                     heap20 = GC.GetTotalMemory(true);
                 }
+
+                if (q == 200)
+                {
+                    at200 = Resident();
+                }
             }
 
-            var at200 = Resident();
-            var heap200 = GC.GetTotalMemory(true);
+            // A third sample shows whether the growth goes on (a leak) or levels off (the allocator keeping pages).
+            var at600 = Resident();
+            var heap600 = GC.GetTotalMemory(true);
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"resident memory after 20 questions {at20 / 1048576.0:F1} MB, after 200 {at200 / 1048576.0:F1} MB, growth {(at200 - at20) / 1048576.0:F1} MB (managed heap {heap20 / 1048576.0:F1} → {heap200 / 1048576.0:F1} MB)"));
+                $"resident memory after 20 questions {at20 / 1048576.0:F1} MB, after 200 {at200 / 1048576.0:F1} MB (+{(at200 - at20) / 1048576.0:F1}), after 600 {at600 / 1048576.0:F1} MB (+{(at600 - at200) / 1048576.0:F1}); managed heap {heap20 / 1048576.0:F1} → {heap600 / 1048576.0:F1} MB"));
             engine.Shutdown();
 
             if (!args.Contains("--headless"))
