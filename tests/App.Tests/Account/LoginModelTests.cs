@@ -64,6 +64,41 @@ public sealed class LoginModelTests
         Assert.IsType<LoginState>(StateMgr.Instance.CurState);
     }
 
+    public static TheoryData<FireRoom.TrainingServer.FaultKind, bool, string?> HeartbeatReplies => new()
+    {
+        { FireRoom.TrainingServer.FaultKind.Http500, false, "网络发生错误(500):" },
+        { FireRoom.TrainingServer.FaultKind.Drop, false, "网络发生错误(0):" },
+        { FireRoom.TrainingServer.FaultKind.Malformed, false, null },
+        { FireRoom.TrainingServer.FaultKind.OtherMessage, false, null },
+        { FireRoom.TrainingServer.FaultKind.Refuse, true, "服务器拒绝了请求" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeartbeatReplies))]
+    public async Task OnlyARefusalLosesTheLogin(FireRoom.TrainingServer.FaultKind fault, bool lost, string? box)
+    {
+        await using var a = await AccountApp.StartAsync();
+        var user = await a.LoggedInAsync();
+        a.Server.Host.Faults.Set("user/checkLogin", fault, null);
+        LoginModel.Instance.LoginStatueHeartTime = 0.01f;
+        a.App.Step();
+        LoginModel.Instance.Update();
+        a.Until(() => a.Log.Contains("Response Body " + a.Server.Url("user/checkLogin"), StringComparison.Ordinal));
+        if (box == null)
+        {
+            a.App.Step(10);
+            Assert.Null(a.BoxText);
+        }
+        else
+        {
+            a.Until(() => a.BoxText != null);
+            Assert.StartsWith(box, a.BoxText, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(lost, LoginModel.Instance.LoginIsInvaild());
+        Assert.Equal(lost ? null : user, RT.CurUser);
+    }
+
     [Theory]
     [InlineData("13800000000", true)]
     [InlineData("19912345678", true)]

@@ -198,6 +198,42 @@ public sealed class LoginWindowTests
         Assert.IsType<LoginState>(StateMgr.Instance.CurState);
     }
 
+    public static TheoryData<FireRoom.TrainingServer.FaultKind, string?, bool> TokenReplies => new()
+    {
+        { FireRoom.TrainingServer.FaultKind.Http500, "网络发生错误(500):", false },
+        { FireRoom.TrainingServer.FaultKind.Malformed, null, false },
+        { FireRoom.TrainingServer.FaultKind.NoData, null, true },
+        { FireRoom.TrainingServer.FaultKind.Refuse, null, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(TokenReplies))]
+    public async Task ATokenLoginThatFailsStaysOnItsTextOrFallsBackToTheCodePanel(FireRoom.TrainingServer.FaultKind fault, string? box, bool panel)
+    {
+        await using var r = await StartAsync(saved: s =>
+        {
+            s.Host.Faults.Set("user/getNewToken", fault, null);
+            Directory.CreateDirectory(IOTool.CacheDir);
+            File.WriteAllText(IOTool.Combine(IOTool.CacheDir, "SettingsData.json"), "{\"FirstOpen\":false,\"UserID\":\"u1\",\"UserToken\":\"t1\"}");
+        });
+        r.App.StepUntil(() => r.App.LogText.Contains("Response Body " + r.Server.Url("user/getNewToken"), StringComparison.Ordinal));
+        if (box == null)
+        {
+            r.App.Step(10);
+            Assert.Null(r.BoxText);
+        }
+        else
+        {
+            r.App.StepUntil(() => r.BoxText != null);
+            Assert.StartsWith(box, r.BoxText, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(panel, r.Shown("LoginPanel"));
+        Assert.Equal(!panel, r.Shown("TokenLogin_Text"));
+        Assert.Equal(panel ? "" : "u1", SettingModel.Instance.GetUserID());
+        Assert.IsType<LoginState>(StateMgr.Instance.CurState);
+    }
+
     public static TheoryData<FireRoom.TrainingServer.FaultKind, string> Refusals => new()
     {
         { FireRoom.TrainingServer.FaultKind.NoData, LoginUIWindow.LoginFailedText },
