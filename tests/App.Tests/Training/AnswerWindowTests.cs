@@ -97,6 +97,31 @@ public sealed class AnswerWindowTests : IDisposable
     }
 
     [Fact]
+    public void AnotherSceneWithAnotherSoundStopsTheFirstLoop()
+    {
+        // The ordering question's two scenes, each given its own loop for this test.
+        var scenes = DataMgr.SceneParams!.Params!;
+        scenes["SP_JK_QUENE"].BGMusic = "scene_hum_sound";
+        scenes["SP_JK_CORRIDOR_QUENE"].BGMusic = "xiaofangguangbo_sound";
+        var answer = Enter(monitoring: true, practice: false, point: 1);
+        var sounds = SoundMgr.Instance!.SoundDynmaicList;
+        t.App.StepUntil(() => sounds.TryGetValue("scene_hum_sound", out var s) && s.IsPlaying, 20000);
+
+        t.PickSpot(3);
+        t.Click(answer, "Next_Btn");
+        t.PickSpot(1);
+        t.Click(answer, "Next_Btn");
+        var bg = t.WaitPicture();
+        List<Platform.SceneObject> Entries() => bg.Get("RD_Content")!.Owner.Children.Where(c => !c.IsPendingDestroy).ToList();
+        t.App.StepUntil(() => Entries().Count == 2, 20000);
+        t.App.Step(2);
+        t.Click(Entries()[1]);
+        t.App.StepUntil(() => sounds.TryGetValue("xiaofangguangbo_sound", out var s) && s.IsPlaying, 20000);
+
+        Assert.False(sounds["scene_hum_sound"].IsPlaying);
+    }
+
+    [Fact]
     public void AScenePictureThatFailsToLoadSaysSoAndReturnStillWorks()
     {
         DataMgr.Contents!["0"][0].Sub![0].Scenes![0] = "NoSuchRoom";
