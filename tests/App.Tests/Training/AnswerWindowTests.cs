@@ -52,10 +52,10 @@ public sealed class AnswerWindowTests : IDisposable
         Assert.All(Enumerable.Range(1, 8), n => Assert.False(Tool(answer, n).Interactable));
         Assert.False(answer.Get<Button>("Tool_Select_Btn")!.Interactable);
 
-        // The tester flies in for a second; the detector alarms and the linked vent opens.
+        // The tester's picture loads from its bundle on a worker, then flies in for a second; the
+        // detector alarms and the linked vent opens.
         Assert.False(RT.IsPaiYanKouOpen);
-        t.App.Step(90);
-        Assert.True(RT.IsPaiYanKouOpen);
+        t.App.StepUntil(() => RT.IsPaiYanKouOpen, 20000);
 
         EventMgr.Instance.SendEvent(EVENT_ID.RefreshTools);
         Assert.True(Tool(answer, 3).Interactable);
