@@ -10,6 +10,8 @@ namespace FireRoom.Content.Layouts;
 /// </summary>
 public sealed class CtrlLayout : LayoutDefinition
 {
+    private const int CloseTop = 400 + Gap;
+
     public override string Name => "Ctrl";
 
     public override string BundlePath => BundlePaths.Window("Ctrl");
@@ -28,8 +30,10 @@ public sealed class CtrlLayout : LayoutDefinition
         backdrop.Sprite = b.Sprite(Art.SpriteArt.CtrlBackdrop, "Ctrl");
 
         b.Root.Child("Inside").Center(CanvasWidth, CanvasHeight).Named<RectTransform>();
+        // The question window lies over this one: its top bar and tool box take the right edge down to
+        // y 400 and its keys the bottom, so the close key sits on the free strip between them.
         var close = b.Root.Image("Close_Ctrl_Btn", Art.SpriteArt.CtrlClose, raycast: true)
-            .Anchor(new System.Numerics.Vector2(1, 0), new System.Numerics.Vector2(1, 0), -Gap, Gap, 72, 72);
+            .Anchor(new System.Numerics.Vector2(1, 0), new System.Numerics.Vector2(1, 0), -Gap, CloseTop, 72, 72);
         var button = close.Add<Button>();
         button.TargetGraphic = close.Object.GetComponent<Image>();
         close.Add<ButtonStep>().MAX_TIME = ButtonCoolDown;

@@ -53,8 +53,13 @@ public static class DeviceParts
     }
 
     /// <summary>A box opener of the picture: a small labelled plate the trainee taps to open a local control box.</summary>
-    public static LayoutBuilder.Node Opener(this LayoutBuilder.Node parent, string controlName, string label, float x, float y, int w = 160, int h = 60) =>
-        parent.NamedButton(controlName, label, "secondary", x, y, w, h);
+    public static LayoutBuilder.Node Opener(this LayoutBuilder.Node parent, string controlName, string label, float x, float y, int w = 160, int h = 60)
+    {
+        // Plate labels run to seven characters; the key font would overrun a plate that small.
+        var plate = parent.Button(controlName, "", "secondary", w, h).Place(x, y, w, h);
+        plate.Label("Text", label, FontSmall, InkLight);
+        return plate.Named<Button>();
+    }
 
     /// <summary>The lighting time panel: its picture and the time on its display.</summary>
     public static void TimePanel(this LayoutBuilder.Node parent, float x, float y)
