@@ -219,10 +219,15 @@ public static partial class SpriteArt
         {
             // The element is pushed in: its yellow-black latch shows and the LED is lit.
             p.RoundRect(70, 82, s - 148, s - 170, 6, 0xF2C418FF);
-            for (var x = 70; x < s - 78; x += 18)
+            // The stripes are slanted, so they are clipped to the latch or the last one sticks out of it.
+            p.Canvas.Save();
+            p.Canvas.ClipRect(new SKRect(70, 82, 70 + s - 148, 82 + s - 170));
+            for (var x = 54; x < s - 78; x += 18)
             {
                 p.Line(x, 82 + s - 170, x + 16, 82, 6, 0x202020FF, false);
             }
+
+            p.Canvas.Restore();
             p.Glow(s - 40, 28, 6, 22, LampRed);
             p.Circle(s - 40, 28, 8, 0xFF5A4AFF);
         }
