@@ -31,7 +31,7 @@ public class BankCheckTests
         { "no instruction", "PointsData", t => S(t)["SubQuest"] = "", "SubQuest: a step with options needs its instruction" },
         { "a right option outside", "PointsData", t => S(t)["RightAnswer"]![0] = 7, "single choice: one answer item and one right option inside it" },
         { "a spot the picture lacks", "PointsData", t => S(t, 1)["RightAnswer"]![0] = 12, Jk + "[1].Sub[0].Steps[0].RightAnswer: no spot 12 in the step's pictures" },
-        { "a scene list without its entry", "PointsData", t => TwoScenes(t["Exercise"]!["1"]![2]!["Sub"]![1]!), "no scene-list entry UIWindow/AnswerSceneToggle/Answer_ZouLang_HuoJing_Toggle" },
+        { "a scene list without its entry", "PointsData", t => TwoScenes(t["Exercise"]!["1"]![2]!["Sub"]![1]!), "no scene-list entry UIWindow/AnswerSceneToggle/Answer_ShangChang_JuanLian_Toggle" },
         { "many answers not ascending", "PointsData", t => Q(t, 0, 3)["Steps"]![0]!["RightAnswer"] = new JsonArray(2, 0), "many answers: ascending, distinct" },
         { "two drawn sub-questions", "PointsData", t => Q(t, 3, 2)["Steps"]![0]!["RightAnswer"] = new JsonArray(-1, -1), "at most one drawn sub-question" },
         { "an answer key that is no plant value", "AnswerParams", t => t["Params"]![0]!["AnswerKey"] = "IsNothing", "tables/AnswerParams.json: Params[0].AnswerKey: 'IsNothing' is no plant value" },
@@ -72,9 +72,9 @@ public class BankCheckTests
     // A second scene for the step: the corridor picture, which has no scene-list entry.
     private static void TwoScenes(JsonNode q)
     {
-        ((JsonArray)q["Scenes"]!).Add("ZouLang_HuoJing");
-        q["SceneShowNames"] = new JsonArray("消防水泵房", "走道");
-        ((JsonArray)q["Steps"]![0]!["SceneInfo"]!).Add(new JsonObject { ["Index"] = 1, ["SceneParam"] = "SP_WB_SMOKE_TEST" });
+        ((JsonArray)q["Scenes"]!).Add("ShangChang_JuanLian");
+        q["SceneShowNames"] = new JsonArray("商场", "商场");
+        ((JsonArray)q["Steps"]![0]!["SceneInfo"]!).Add(new JsonObject { ["Index"] = 1, ["SceneParam"] = "SP_JKBOX_CURTAIN" });
     }
 
     private static JsonNode P(JsonNode t, int point = 0) => t["Exercise"]!["0"]![point]!;

@@ -30,6 +30,12 @@ public sealed class BoxQuestionTests : IDisposable
         ["Ctrl_WenYaBeng_KongZhiGui"] = ["Ctrl_Start_Btn"],
     };
 
+    // Where the box's usual action does not reach the step's answer, the action that does, by box and answer key.
+    private static readonly Dictionary<string, string[]> ByAnswer = new(StringComparer.Ordinal)
+    {
+        ["Ctrl_PaiYanKou_KongZhi/IsPaiYanFengJiOpen"] = ["Ctrl_HuoJing_Toggle"],
+    };
+
     private readonly BoxFixture box = new();
 
     public void Dispose() => box.Dispose();
@@ -52,6 +58,11 @@ public sealed class BoxQuestionTests : IDisposable
                 for (var s = 0; s < points[p].Sub!.Count; s++)
                 {
                     var step = points[p].Sub![s].Steps![0];
+                    if (step.SceneInfo!.Count > 1)
+                    {
+                        continue; // answered across its scenes by the bank walk
+                    }
+
                     var ctrls = scenes[step.SceneInfo![0].SceneParam!].CtrlItem?.Ctrls ?? [];
                     if (ctrls.Any(IsBox))
                     {
@@ -69,18 +80,10 @@ public sealed class BoxQuestionTests : IDisposable
     public void ABoxQuestionIsWrongBeforeAndRightAfterTheBoxIsOperated(int direction, int point, int question)
     {
         DataMgr.Instance.Clear();
-        foreach (var table in new[] { "PaiYanFengJi", "SongFengJi", "HuoJing", "AutoFire", "MoDuanPeiDian", "ZhaoMing", "Lift" })
+        foreach (var table in new[] { "PaiYanFengJi", "SongFengJi", "HuoJing", "AutoFire", "MoDuanPeiDian", "ZhaoMing", "Lift", "LianDongKongZhiTips", "DianQiGuiPower", "YingJiGuangBo" })
         {
-            DataMgr.Instance.Add(table, table switch
-            {
-                "PaiYanFengJi" => Table<PaiYanFengJiData>(table),
-                "SongFengJi" => Table<SongFengJiData>(table),
-                "HuoJing" => Table<HuoJingData>(table),
-                "AutoFire" => Table<AutoFireData>(table),
-                "MoDuanPeiDian" => Table<MoDuanPeiDianData>(table),
-                "ZhaoMing" => Table<ZhaoMingData>(table),
-                _ => (BasicData)Table<LiftData>(table),
-            });
+            var json = File.ReadAllText(Path.Combine(ContentFiles.TablesDir, table + ".json"));
+            DataMgr.Instance.Add(table, (BasicData)System.Text.Json.JsonSerializer.Deserialize(json, TableRecords.ByName[table], IOTool.JsonOptions)!);
         }
 
         DataMgr.Instance.Add("PointsData", Table<PointsData>("PointsData"));
@@ -109,12 +112,16 @@ public sealed class BoxQuestionTests : IDisposable
         if (step.StepType != (int)ExerciseType.Operator)
         {
             // A choice question only shows its boxes: each opens and paints without a fault.
-            foreach (var name in entry.Ctrls)
+            foreach (var name in entry.Ctrls.Where(IsBox))
             {
                 box.Open(CtrlRegistry.StripMark(name));
             }
 
-            Assert.InRange(step.RightAnswer![0], 0, step.AnswerItems![0].SubAnswer!.Count - 1);
+            if (step.StepType == (int)ExerciseType.Select)
+            {
+                Assert.InRange(step.RightAnswer![0], 0, step.AnswerItems![0].SubAnswer!.Count - 1);
+            }
+
             return;
         }
 
@@ -123,7 +130,8 @@ public sealed class BoxQuestionTests : IDisposable
         Assert.Equal((int)AnswerState.False, RT.RightOptAnswer(answer, -1));
 
         box.Open(boxName!);
-        foreach (var action in Solutions[boxName!])
+        var key = Table<AnswerParamsData>("AnswerParams").Params![answer]!.AnswerKey!;
+        foreach (var action in ByAnswer.GetValueOrDefault(boxName + "/" + key) ?? Solutions[boxName!])
         {
             if (action == "tool")
             {

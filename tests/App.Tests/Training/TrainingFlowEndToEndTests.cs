@@ -108,9 +108,10 @@ public sealed class TrainingFlowEndToEndTests
             Assert.Equal("答题数：3/3", TrainingApp.CellText(TrainingApp.Cells(list)[0], "PointBtn_Sorce_Text"));
             Assert.Equal(0f, RT.PointItemRemainTime![0]);
 
-            // Hand in: points 1 and 3 (the field boxes) were not answered, so the exam is failed naming them.
+            // Hand in: point 1 and every point from 3 on were not answered, so the exam is failed naming them.
+            var unanswered = new[] { 1 }.Concat(Enumerable.Range(3, DataMgr.Points!.Count - 2));
             t.Click(list, "OK_Btn");
-            Assert.Equal(SelectPointUIWindow.FailText + "1、3、4", t.ConfirmBox());
+            Assert.Equal(SelectPointUIWindow.FailText + string.Join("、", unanswered), t.ConfirmBox());
             t.Wait<SelectUIWindow>(WIN_ID.Select);
             Assert.NotEqual("0", Bank.Model(0, 1).EndTime);
             saved = TrainingApp.Progress();
@@ -127,7 +128,7 @@ public sealed class TrainingFlowEndToEndTests
             var cells = TrainingApp.Cells(list);
             Assert.Equal("答题数：3/3", TrainingApp.CellText(cells[0], "PointBtn_Sorce_Text"));
             Assert.Equal("答题数：1/1", TrainingApp.CellText(cells[1], "PointBtn_Sorce_Text"));
-            Assert.Equal("1、3、4", CacheDataMgr.Instance.GenResultDesc(0, 1));
+            Assert.Equal(string.Join("、", new[] { 1 }.Concat(Enumerable.Range(3, DataMgr.Contents!["0"].Count - 2))), CacheDataMgr.Instance.GenResultDesc(0, 1));
         }
     }
 }

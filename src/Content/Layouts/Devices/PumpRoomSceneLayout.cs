@@ -16,6 +16,15 @@ public sealed class PumpRoomSceneLayout : LayoutDefinition
 
     public override string BundlePath => BundlePaths.Scene(Scene);
 
+    /// <summary>The pump-room panels the question bank opens from this picture, one plate each in a column.</summary>
+    public static readonly (string Ctrl, string Label, float Y)[] PanelOpeners =
+    [
+        ("Ctrl_05", "消防泵控制柜", 110),
+        ("Ctrl_07", "湿式报警阀组", 176),
+        ("Ctrl_10", "末端试水装置", 242),
+        ("Ctrl_11", "系统压力表", 308),
+    ];
+
     public static readonly string[] LampToggles = ["CtrlScene_Power_Tog", "CtrlScene_Run01_Tog", "CtrlScene_Error01_Tog", "CtrlScene_Run02_Tog"];
 
     protected override void Declare(WidgetDeclarations w) => w
@@ -25,7 +34,8 @@ public sealed class PumpRoomSceneLayout : LayoutDefinition
         .Pattern<Image>("LevelGauge_{0}", Enumerable.Range(0, DeviceArt.LevelSteps).Cast<object>())
         .Add<Text>("CtrlScene_WaterFullTime_Text")
         .Add<Button>("CtrlScene_Enter_Open_Btn", "CtrlScene_Enter_Close_Btn", "CtrlScene_Discharge_Open_Btn", "CtrlScene_Discharge_Close_Btn")
-        .BoxOpenersOf(Scene);
+        .BoxOpenersOf(Scene)
+        .Add<Button>(PanelOpeners.Select(o => o.Ctrl).ToArray());
 
     protected override void Build(LayoutBuilder b)
     {
@@ -56,5 +66,9 @@ public sealed class PumpRoomSceneLayout : LayoutDefinition
         r.NamedButton("CtrlScene_Discharge_Open_Btn", "开泄水阀", "primary", 340, 620, 150, 56);
         r.NamedButton("CtrlScene_Discharge_Close_Btn", "关泄水阀", "secondary", 500, 620, 150, 56);
         b.Root.BoxOpenersOf(Scene);
+        foreach (var (ctrl, label, y) in PanelOpeners)
+        {
+            b.Root.Opener(ctrl, label, 660, y, 200, 56);
+        }
     }
 }

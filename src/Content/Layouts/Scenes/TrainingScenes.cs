@@ -6,7 +6,7 @@ namespace FireRoom.Content.Layouts.Scenes;
 public static class TrainingScenes
 {
     /// <summary>Scenes that a step with two or more scene entries may show; each gets its list entry.</summary>
-    public static readonly string[] Listed = ["JK_Room", "WB_Corridor"];
+    public static readonly string[] Listed = ["JK_Room", "WB_Corridor", "XiaoHuoShuan_Far", "ZouLang_HuoJing"];
 
     public static IEnumerable<LayoutDefinition> Layouts()
     {
