@@ -1,7 +1,9 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using FireRoom.Content.Art;
 using FireRoom.Content.Layouts;
 using FireRoom.Content.Layouts.Boxes;
+using FireRoom.Content.Layouts.Devices;
 using FireRoom.Content.Layouts.Training;
 using Platform;
 using Platform.Rendering;
@@ -68,5 +70,53 @@ public class CoverTests
         }
 
         Assert.Empty(tooWide);
+    }
+
+    // Scenes of a question that shows the tool box: the bank's scene entries with tools, by the question's scene list.
+    private static HashSet<string> ScenesWithTools()
+    {
+        JsonNode Table(string name) => JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFiles.TablesDir, name + ".json")))!;
+        var scenes = Table("SceneParams")["Params"]!.AsObject();
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (_, points) in Table("PointsData")["Exercise"]!.AsObject())
+        {
+            foreach (var sub in points!.AsArray().SelectMany(p => p!["Sub"]!.AsArray()))
+            {
+                foreach (var info in sub!["Steps"]!.AsArray().SelectMany(s => s!["SceneInfo"]!.AsArray()))
+                {
+                    if (scenes[(string)info!["SceneParam"]!]?["ToolItem"] is JsonObject)
+                    {
+                        found.Add((string)sub["Scenes"]![(int)info["Index"]!]!);
+                    }
+                }
+            }
+        }
+
+        return found;
+    }
+
+    // The question window lies over the scene picture: a plate under its bars, question boxes or keys cannot be tapped.
+    [Fact]
+    public void EveryBoxOpenerIsClearOfTheQuestionWindow()
+    {
+        var answer = new AnswerLayout().Result.Prototype;
+        var withTools = ScenesWithTools();
+        Assert.Contains(CorridorSceneLayout.Scene, withTools);
+        var covered = new List<string>();
+        foreach (var scene in AllLayouts.Create().Where(l => BoxOpeners.ByScene.ContainsKey(l.Name)))
+        {
+            var parts = answer.Children
+                .Where(top => top.Name != "RightUpScrollView" || withTools.Contains(scene.Name))
+                .SelectMany(top => Walk(top).Prepend(top))
+                .Where(o => o.GetComponent<Graphic>() is not null)
+                .ToList();
+            foreach (var (ctrl, _, _, _, _) in BoxOpeners.ByScene[scene.Name])
+            {
+                var plate = CanvasRect(scene.Find(ctrl)!);
+                covered.AddRange(parts.Where(o => Overlap(CanvasRect(o), plate)).Select(o => $"{scene.Name}/{ctrl} under {o.Name}"));
+            }
+        }
+
+        Assert.Empty(covered);
     }
 }
