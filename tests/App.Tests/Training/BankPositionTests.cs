@@ -153,11 +153,19 @@ public sealed class BankPositionTests
     [InlineData(5)]
     public void MaintenancePoint17StartsTheHydrantPumpOnlyWithTheSmokeAlarmToo(int question)
     {
-        var step = Question(Maintenance, 17, question).Steps![0];
-        NeedsControls(step, "Ctrl_XHSShouBao_KongZhi", "Ctrl_HuoJingShouBao_KongZhi", "CtrlScene_Corridor_HuoJing", "Ctrl_01");
-        Assert.Contains(1, AcceptedTools(step));
-        Assert.Equal(true, (bool?)Row("LianDongKongZhiTips", Controls(step)["Ctrl_01"])!["IsZiDongFangShi"]);
-        Assert.Equal(("IsXiaoFangShuiBengOpen2", true), (Answer(step).AnswerKey, Answer(step).AnswerBool));
+        // Hydrant button, call point and the smoke alarm, one a step, in automatic; the pump starts at the last.
+        var steps = Question(Maintenance, 17, question).Steps!;
+        var all = steps.SelectMany(s => Controls(s).Keys).ToHashSet();
+        foreach (var need in new[] { "Ctrl_XHSShouBao_KongZhi", "Ctrl_HuoJingShouBao_KongZhi", "CtrlScene_Corridor_HuoJing" })
+        {
+            Assert.Contains(need, all);
+        }
+
+        Assert.Contains(steps, s => AcceptedTools(s).Contains(1));
+        var last = steps[^1];
+        Assert.Equal(true, (bool?)Row("LianDongKongZhiTips", Controls(last)["Ctrl_01"])!["IsZiDongFangShi"]);
+        Assert.Equal(("IsXiaoFangShuiBengOpen2", true), (Answer(last).AnswerKey, Answer(last).AnswerBool));
+        Assert.All(steps[..^1], s => Assert.NotEqual("IsXiaoFangShuiBengOpen2", Answer(s).AnswerKey));
     }
 
     [Fact]
