@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Diagnostics;
 using System.Globalization;
 using FireRoom;
@@ -84,7 +85,7 @@ internal static class TrainingTiming
 
             Report("saving the progress file", save);
 
-            long at20 = 0, heap20 = 0, at200 = 0;
+            long at20 = 0, heap20 = 0, at200 = 0, kept20 = 0, kept200 = 0;
             for (var q = 1; q <= 600; q++)
             {
                 RT.ResetSystemValue();
@@ -101,20 +102,26 @@ internal static class TrainingTiming
                 if (q == 20)
                 {
                     at20 = Resident();
+                    kept20 = Compacted();
                     heap20 = GC.GetTotalMemory(true);
                 }
 
                 if (q == 200)
                 {
                     at200 = Resident();
+                    kept200 = Compacted();
                 }
             }
 
             // A third sample shows whether the growth goes on (a leak) or levels off (the allocator keeping pages).
             var at600 = Resident();
+            var kept600 = Compacted();
             var heap600 = GC.GetTotalMemory(true);
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"resident memory after 20 questions {at20 / 1048576.0:F1} MB, after 200 {at200 / 1048576.0:F1} MB (+{(at200 - at20) / 1048576.0:F1}), after 600 {at600 / 1048576.0:F1} MB (+{(at600 - at200) / 1048576.0:F1}); managed heap {heap20 / 1048576.0:F1} → {heap600 / 1048576.0:F1} MB"));
+            // What the run really holds: free heap the collector merely keeps reserved is given back first.
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"resident memory held after a compacting collection: after 20 questions {kept20 / 1048576.0:F1} MB, after 200 {kept200 / 1048576.0:F1} MB (+{(kept200 - kept20) / 1048576.0:F1}), after 600 {kept600 / 1048576.0:F1} MB (+{(kept600 - kept200) / 1048576.0:F1})"));
             engine.Shutdown();
 
             if (!args.Contains("--headless"))
@@ -159,6 +166,16 @@ internal static class TrainingTiming
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
+        using var p = Process.GetCurrentProcess();
+        p.Refresh();
+        return p.WorkingSet64;
+    }
+
+    private static long Compacted()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
         using var p = Process.GetCurrentProcess();
         p.Refresh();
         return p.WorkingSet64;
