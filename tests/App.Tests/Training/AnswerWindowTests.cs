@@ -137,4 +137,29 @@ public sealed class AnswerWindowTests : IDisposable
         Assert.Equal("是否返回鉴定点选择列表？", t.ConfirmBox());
         t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
     }
+
+    [Fact]
+    public void RedoAfterASceneSwitchShowsStepOnesSceneAgain()
+    {
+        var answer = Enter(monitoring: true, practice: true, point: 1);
+        var first = RT.SceneInfoItem;
+        t.PickSpot(3);
+        t.Click(answer, "Next_Btn");
+        t.PickSpot(1);
+        t.Click(answer, "Next_Btn");
+        var bg = t.WaitPicture();
+        List<Platform.SceneObject> Entries() => bg.Get("RD_Content")!.Owner.Children.Where(c => !c.IsPendingDestroy).ToList();
+        t.App.StepUntil(() => Entries().Count == 2, 20000);
+        t.App.Step(2);
+        t.Click(Entries()[1]);
+        t.App.StepUntil(() => RT.SceneInfoItemIndex == 1, 20000);
+
+        EventMgr.Instance.SendEvent(EVENT_ID.RedoAnswer);
+        t.App.Step(2);
+
+        Assert.Equal(0, RT.StepItemIndex);
+        Assert.Equal(0, RT.SceneInfoItemIndex);
+        Assert.NotNull(RT.SceneInfoItem);
+        Assert.Equal(first!.Index, RT.SceneInfoItem!.Index);
+    }
 }

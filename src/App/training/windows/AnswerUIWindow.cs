@@ -103,6 +103,8 @@ public sealed partial class AnswerUIWindow : UIWindow
         Logger.Log(LogFlag.Answer, "RedoAnswer " + (ExerciseType)(step?.StepType ?? 0));
         RT.ResetSystemValue();
         ResetRecordsIfRecorded(step);
+        // Back at step 1 its own scene shows, not the one the trainee last switched to.
+        RT.SceneInfoItemIndex = 0;
         ResetStepCtrls();
         SetUI();
         EventMgr.Instance.SendEvent(EVENT_ID.SetAnswerBGUI);
