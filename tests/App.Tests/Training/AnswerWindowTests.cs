@@ -162,4 +162,26 @@ public sealed class AnswerWindowTests : IDisposable
         Assert.NotNull(RT.SceneInfoItem);
         Assert.Equal(first!.Index, RT.SceneInfoItem!.Index);
     }
+
+    [Fact]
+    public void EverySpotOfTheCorridorTakesATapEvenUnderTheTopBar()
+    {
+        var answer = Enter(monitoring: true, practice: true, point: 1);
+        t.PickSpot(3);
+        t.Click(answer, "Next_Btn");
+        t.PickSpot(1);
+        t.Click(answer, "Next_Btn");
+        var bg = t.WaitPicture();
+        List<Platform.SceneObject> Entries() => bg.Get("RD_Content")!.Owner.Children.Where(c => !c.IsPendingDestroy).ToList();
+        t.App.StepUntil(() => Entries().Count == 2, 20000);
+        t.App.Step(2);
+        t.Click(Entries()[1]);
+        Assert.Equal("WB_Corridor", t.WaitPicture().CurScene!.Owner.Name.Replace("(Clone)", ""));
+
+        // Spots 1 and 4 lie partly under the bar; every spot is picked by a tap on its centre.
+        foreach (int n in new[] { 1, 2, 3, 4, 5, 6 })
+        {
+            t.PickSpot(n);
+        }
+    }
 }

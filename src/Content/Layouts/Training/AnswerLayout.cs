@@ -28,7 +28,8 @@ public sealed class AnswerLayout : LayoutDefinition
     protected override void Build(LayoutBuilder b)
     {
         b.AddToRoot<AnswerUIWindow>();
-        var bar = b.Root.Image("TopBar", Art.SpriteArt.Glass(CanvasWidth, 56), raycast: true).Place(0, 0, CanvasWidth, 56);
+        // The bar holds no keys: taps on it reach the picture, whose top spots sit under it.
+        var bar = b.Root.Image("TopBar", Art.SpriteArt.Glass(CanvasWidth, 56), raycast: false).Place(0, 0, CanvasWidth, 56);
         bar.Label("User_Text", "学员", FontSmall, InkLight, TextAlign.MiddleLeft).Place(Margin, 8, 400, 40).Named<Text>();
         bar.Label("Title_Text", "", FontBody, InkLight).Place(412, 8, 800, 40).Named<Text>();
         bar.Label("Time_Text", "", FontSmall, InkLight, TextAlign.MiddleRight).Place(CanvasWidth - 440, 8, 400, 40).Named<Text>();
