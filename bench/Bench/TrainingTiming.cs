@@ -2,13 +2,10 @@ using System.Runtime;
 using System.Diagnostics;
 using System.Globalization;
 using FireRoom;
-using FireRoom.BundleTool;
-using FireRoom.Content;
-using FireRoom.Content.Layouts;
 using Platform;
 using Platform.Headless;
 using Platform.Raylib;
-using Platform.UI;
+using static Bench.BenchApp;
 
 namespace Bench;
 
@@ -27,139 +24,115 @@ internal static class TrainingTiming
     private const int Point = 3;
     private const int Question = 2;
 
-    public static int Run(string[] args)
+    public static int Run(string[] args) => BenchApp.WithPackage("training", () =>
     {
-        var root = Directory.CreateTempSubdirectory("fireroom-training").FullName;
-        try
+        var engine = Start(new HeadlessBackend(RaylibDecoders.Instance));
+        var answer = EnterPoint(engine);
+
+        var build = new List<double>();
+        for (var i = 0; i < 300; i++)
         {
-            IOTool.Init(Path.Combine(root, "data"), Path.Combine(root, "pkg"));
-            PackageBuilder.Build(AllLayouts.Create(), ContentFiles.TablesDir, IOTool.PackageDir, BuildSettings.Current.BundleKey);
-            FireRoom.Program.RegisterComponents();
-            Console.SetOut(TextWriter.Null);
-
-            var engine = Start(new HeadlessBackend(RaylibDecoders.Instance));
-            var answer = EnterPoint(engine);
-
-            var build = new List<double>();
-            for (var i = 0; i < 300; i++)
-            {
-                var sw = Stopwatch.StartNew();
-                RT.ResetSystemValue();
-                EventMgr.Instance.SendEvent(EVENT_ID.NextAnswer);
-                build.Add(sw.Elapsed.TotalMilliseconds);
-                engine.Step();
-            }
-
-            Report("building a question (reset, picture from its loaded bundle, controls made and started, options drawn)", build);
-
-            var step = RT.StepItem!;
-            var drawn = CacheDataMgr.Instance.GetCacheStepRightIndex(0, 1, Point, Question, 0)!;
-            foreach (var o in answer.curAnswerUIOptionItems.OfType<AnswerUIWindow.AnswerUIItemOption>())
-            {
-                o.Toggle!.SetIsOnWithoutNotify(o.optionIndex == drawn[o.slotIndex]);
-            }
-
-            var judge = new List<double>();
-            for (var i = 0; i < 5000; i++)
-            {
-                answer.curAnswerProgress = 0;
-                var sw = Stopwatch.StartNew();
-                answer.RecordStep(step);
-                judge.Add(sw.Elapsed.TotalMilliseconds);
-            }
-
-            if (answer.stepAnsweredList[0] != (int)AnswerState.True)
-            {
-                Console.Error.WriteLine("the judged step was not right: the timing does not cover the whole check");
-            }
-
-            Report("judging a step (6/4, two sub-questions against the plant)", judge);
-
-            var save = new List<double>();
-            for (var i = 0; i < 300; i++)
-            {
-                var sw = Stopwatch.StartNew();
-                CacheDataMgr.Instance.SaveJson(false);
-                save.Add(sw.Elapsed.TotalMilliseconds);
-            }
-
-            Report("saving the progress file", save);
-
-            long at20 = 0, heap20 = 0, at200 = 0, kept20 = 0, kept200 = 0;
-            for (var q = 1; q <= 600; q++)
-            {
-                RT.ResetSystemValue();
-                EventMgr.Instance.SendEvent(EVENT_ID.NextAnswer);
-                engine.Step(2);
-                if (q % 10 == 0)
-                {
-                    // Leave the point (its windows closed, registry cleared, bundles unloaded) and enter it again.
-                    EventMgr.Instance.SendEvent(EVENT_ID.OpenModule, MODULE_ID.Select, MODULE_TYPE.Activity, true);
-                    engine.Step(5);
-                    answer = EnterPoint(engine);
-                }
-
-                if (q == 20)
-                {
-                    at20 = Resident();
-                    kept20 = Compacted();
-                    heap20 = GC.GetTotalMemory(true);
-                }
-
-                if (q == 200)
-                {
-                    at200 = Resident();
-                    kept200 = Compacted();
-                }
-            }
-
-            // A third sample shows whether the growth goes on (a leak) or levels off (the allocator keeping pages).
-            var at600 = Resident();
-            var kept600 = Compacted();
-            var heap600 = GC.GetTotalMemory(true);
-            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"resident memory after 20 questions {at20 / 1048576.0:F1} MB, after 200 {at200 / 1048576.0:F1} MB (+{(at200 - at20) / 1048576.0:F1}), after 600 {at600 / 1048576.0:F1} MB (+{(at600 - at200) / 1048576.0:F1}); managed heap {heap20 / 1048576.0:F1} → {heap600 / 1048576.0:F1} MB"));
-            // What the run really holds: free heap the collector merely keeps reserved is given back first.
-            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"resident memory held after a compacting collection: after 20 questions {kept20 / 1048576.0:F1} MB, after 200 {kept200 / 1048576.0:F1} MB (+{(kept200 - kept20) / 1048576.0:F1}), after 600 {kept600 / 1048576.0:F1} MB (+{(kept600 - kept200) / 1048576.0:F1})"));
-            engine.Shutdown();
-
-            if (!args.Contains("--headless"))
-            {
-                if (!RaylibBackend.TryOpen("training timing", out var window, out var error, audio: false))
-                {
-                    Console.Error.WriteLine("no window: " + error);
-                    return 1;
-                }
-
-                Raylib_cs.Raylib.SetTargetFPS(0);
-                var timed = new PanelTiming.TimedBackend(window!);
-                var windowed = Start(timed);
-                EnterPoint(windowed);
-                EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.Ctrl, "Ctrl_05", true);
-                for (var i = 0; i < 100000 && UIWinMgr.Instance?.GetWindow<CtrlUIWindow>(WIN_ID.Ctrl)?.CurCtrlShowName != "Ctrl_05"; i++)
-                {
-                    windowed.Step();
-                }
-
-                windowed.Step(30);
-                timed.Cpu.Clear();
-                for (var i = 0; i < 600; i++)
-                {
-                    windowed.Frame(1f / 60f);
-                }
-
-                Report("windowed CPU frame with the picture, the question window and the pump cabinet open, 1624 x 750 (to the swap)", timed.Cpu);
-                windowed.Shutdown();
-            }
-
-            return 0;
+            var sw = Stopwatch.StartNew();
+            RT.ResetSystemValue();
+            EventMgr.Instance.SendEvent(EVENT_ID.NextAnswer);
+            build.Add(sw.Elapsed.TotalMilliseconds);
+            engine.Step();
         }
-        finally
+
+        Report("building a question (reset, picture from its loaded bundle, controls made and started, options drawn)", build);
+
+        var step = RT.StepItem!;
+        var drawn = CacheDataMgr.Instance.GetCacheStepRightIndex(0, 1, Point, Question, 0)!;
+        foreach (var o in answer.curAnswerUIOptionItems.OfType<AnswerUIWindow.AnswerUIItemOption>())
         {
-            Directory.Delete(root, true);
+            o.Toggle!.SetIsOnWithoutNotify(o.optionIndex == drawn[o.slotIndex]);
         }
-    }
+
+        var judge = new List<double>();
+        for (var i = 0; i < 5000; i++)
+        {
+            answer.curAnswerProgress = 0;
+            var sw = Stopwatch.StartNew();
+            answer.RecordStep(step);
+            judge.Add(sw.Elapsed.TotalMilliseconds);
+        }
+
+        if (answer.stepAnsweredList[0] != (int)AnswerState.True)
+        {
+            Console.Error.WriteLine("the judged step was not right: the timing does not cover the whole check");
+        }
+
+        Report("judging a step (6/4, two sub-questions against the plant)", judge);
+
+        var save = new List<double>();
+        for (var i = 0; i < 300; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            CacheDataMgr.Instance.SaveJson(false);
+            save.Add(sw.Elapsed.TotalMilliseconds);
+        }
+
+        Report("saving the progress file", save);
+
+        long at20 = 0, heap20 = 0, at200 = 0, kept20 = 0, kept200 = 0;
+        for (var q = 1; q <= 600; q++)
+        {
+            RT.ResetSystemValue();
+            EventMgr.Instance.SendEvent(EVENT_ID.NextAnswer);
+            engine.Step(2);
+            if (q % 10 == 0)
+            {
+                // Leave the point (its windows closed, registry cleared, bundles unloaded) and enter it again.
+                EventMgr.Instance.SendEvent(EVENT_ID.OpenModule, MODULE_ID.Select, MODULE_TYPE.Activity, true);
+                engine.Step(5);
+                answer = EnterPoint(engine);
+            }
+
+            if (q == 20)
+            {
+                at20 = Resident();
+                kept20 = Compacted();
+                heap20 = GC.GetTotalMemory(true);
+            }
+
+            if (q == 200)
+            {
+                at200 = Resident();
+                kept200 = Compacted();
+            }
+        }
+
+        // A third sample shows whether the growth goes on (a leak) or levels off (the allocator keeping pages).
+        var at600 = Resident();
+        var kept600 = Compacted();
+        var heap600 = GC.GetTotalMemory(true);
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"resident memory after 20 questions {at20 / 1048576.0:F1} MB, after 200 {at200 / 1048576.0:F1} MB (+{(at200 - at20) / 1048576.0:F1}), after 600 {at600 / 1048576.0:F1} MB (+{(at600 - at200) / 1048576.0:F1}); managed heap {heap20 / 1048576.0:F1} → {heap600 / 1048576.0:F1} MB"));
+        // What the run really holds: free heap the collector merely keeps reserved is given back first.
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"resident memory held after a compacting collection: after 20 questions {kept20 / 1048576.0:F1} MB, after 200 {kept200 / 1048576.0:F1} MB (+{(kept200 - kept20) / 1048576.0:F1}), after 600 {kept600 / 1048576.0:F1} MB (+{(kept600 - kept200) / 1048576.0:F1})"));
+        engine.Shutdown();
+
+        if (!args.Contains("--headless"))
+        {
+            if (!RaylibBackend.TryOpen("training timing", out var window, out var error, audio: false))
+            {
+                Console.Error.WriteLine("no window: " + error);
+                return 1;
+            }
+
+            Raylib_cs.Raylib.SetTargetFPS(0);
+            var timed = new TimedBackend(window!);
+            var windowed = Start(timed);
+            EnterPoint(windowed);
+            BenchApp.Open(windowed, "Ctrl_05");
+
+            TimeFrames(windowed, timed, "windowed CPU frame with the picture, the question window and the pump cabinet open, 1624 x 750 (to the swap)");
+            windowed.Shutdown();
+        }
+
+        return 0;
+    });
 
     private static long Resident()
     {
@@ -183,17 +156,7 @@ internal static class TrainingTiming
 
     private static Engine Start(IBackend backend)
     {
-        var engine = new Engine(backend);
-        var ui = new UISystem();
-        engine.AddSystem(ui);
-        StartScene.RegisterScenes(engine);
-        var main = StartScene.Build(engine, BuildSettings.Current);
-        main.RemoveComponent(main.GetComponent<Main>()!);
-        ModuleMgr.Instance.Init();
-        engine.Step();
-        engine.Find("RootCanvas/UILayers/UILayer_06/TestBtn")?.SetActive(false);
-        var font = FileEncryptor.DecryptAssetBundle(File.ReadAllBytes(Path.Combine(IOTool.PackageDir, "font")))!;
-        ui.DefaultFont = Platform.Assets.Bundle.Open(font, engine).Load<Platform.Text.Font>(HouseStyle.FontName);
+        var engine = BenchApp.Start(backend, modules: true);
         for (var i = 0; i < 100000 && DataMgr.Contents == null; i++)
         {
             engine.Step();
@@ -223,12 +186,5 @@ internal static class TrainingTiming
 
         engine.Step(3);
         return UIWinMgr.Instance!.GetWindow<AnswerUIWindow>(WIN_ID.Answer)!;
-    }
-
-    private static void Report(string what, List<double> ms)
-    {
-        ms.Sort();
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{what}: median {ms[ms.Count / 2]:F3} ms, p95 {ms[(int)(ms.Count * 0.95)]:F3} ms, max {ms[^1]:F3} ms over {ms.Count}"));
     }
 }

@@ -64,12 +64,7 @@ public static partial class SpriteArt
             return null;
         }
 
-        var w = int.Parse(m.Groups["w"].Value, CultureInfo.InvariantCulture);
-        var h = int.Parse(m.Groups["h"].Value, CultureInfo.InvariantCulture);
-        if (w < 8 || h < 8 || w > 2048 || h > 2048)
-        {
-            throw new ArgumentOutOfRangeException(nameof(name), $"size {w}x{h} is outside 8..2048");
-        }
+        var (w, h) = SizeOf(m, name);
 
         var family = m.Groups["family"].Value;
         if (family.StartsWith("ctrlkey_", StringComparison.Ordinal))

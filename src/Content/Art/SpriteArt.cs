@@ -135,12 +135,7 @@ public static partial class SpriteArt
         {
             return null;
         }
-        var w = int.Parse(m.Groups["w"].Value, CultureInfo.InvariantCulture);
-        var h = int.Parse(m.Groups["h"].Value, CultureInfo.InvariantCulture);
-        if (w < 8 || h < 8 || w > 2048 || h > 2048)
-        {
-            throw new ArgumentOutOfRangeException(nameof(name), $"size {w}x{h} is outside 8..2048");
-        }
+        var (w, h) = SizeOf(m, name);
         var family = m.Groups["family"].Value;
         if (family.StartsWith("btn_", StringComparison.Ordinal))
         {
@@ -165,6 +160,19 @@ public static partial class SpriteArt
 
     [GeneratedRegex(@"^(?<family>[a-z_]+?)_(?<w>\d{1,4})x(?<h>\d{1,4})$")]
     private static partial Regex SizedName();
+
+    /// <summary>The size of a sized art name ("…_WxH"); one outside 8..2048 is a fault in the layout asking for it.</summary>
+    private static (int W, int H) SizeOf(Match m, string name)
+    {
+        var w = int.Parse(m.Groups["w"].Value, CultureInfo.InvariantCulture);
+        var h = int.Parse(m.Groups["h"].Value, CultureInfo.InvariantCulture);
+        if (w < 8 || h < 8 || w > 2048 || h > 2048)
+        {
+            throw new ArgumentOutOfRangeException(nameof(name), $"size {w}x{h} is outside 8..2048");
+        }
+
+        return (w, h);
+    }
 
     private static byte[] Flat(int w, int h, uint colour)
     {

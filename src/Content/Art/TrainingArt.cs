@@ -68,12 +68,7 @@ public static partial class SpriteArt
             return null;
         }
 
-        var w = int.Parse(m.Groups["w"].Value, CultureInfo.InvariantCulture);
-        var h = int.Parse(m.Groups["h"].Value, CultureInfo.InvariantCulture);
-        if (w < 8 || h < 8 || w > 2048 || h > 2048)
-        {
-            throw new ArgumentOutOfRangeException(nameof(name), $"size {w}x{h} is outside 8..2048");
-        }
+        var (w, h) = SizeOf(m, name);
 
         return m.Groups["f"].Value == "glass" ? () => DrawGlass(w, h) : () => DrawSceneFrame(w, h);
     }

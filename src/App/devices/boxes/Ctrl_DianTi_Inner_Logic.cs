@@ -89,16 +89,11 @@ public sealed class Ctrl_DianTi_Inner_Logic : Ctrl_Basic_Logic
 
     public override void Update()
     {
-        switch (StepLift.Tick(StepLift.FrameDelta))
+        if (StepLift.Ride(this))
         {
-            case StepLift.Result.Moved:
-                this.SetText("Floor_Text", RT.liftFloor.ToString(CultureInfo.InvariantCulture));
-                break;
-            case StepLift.Result.Arrived:
-                ApplyStatue(RT.ELiftStatue.Arrived);
-                RefreshAll();
-                RefreshSceneDevice();
-                break;
+            ApplyStatue(RT.ELiftStatue.Arrived);
+            RefreshAll();
+            RefreshSceneDevice();
         }
     }
 

@@ -64,16 +64,11 @@ public sealed class Ctrl_DianTi_Outter_Logic : Ctrl_Basic_Logic
 
     public override void Update()
     {
-        switch (StepLift.Tick(StepLift.FrameDelta))
+        if (StepLift.Ride(this))
         {
-            case StepLift.Result.Moved:
-                this.SetText("Floor_Text", RT.liftFloor.ToString(CultureInfo.InvariantCulture));
-                break;
-            case StepLift.Result.Arrived:
-                LiftRows.ArriveAtLanding();
-                RefreshAll();
-                RefreshSceneDevice();
-                break;
+            LiftRows.ArriveAtLanding();
+            RefreshAll();
+            RefreshSceneDevice();
         }
     }
 

@@ -70,16 +70,11 @@ public sealed class CtrlScene_DianTi_Inner_Logic : CtrlScene_Basic_Logic
 
     public override void Update()
     {
-        switch (StepLift.Tick(StepLift.FrameDelta))
+        if (StepLift.Ride(this))
         {
-            case StepLift.Result.Moved:
-                this.SetText("Floor_Text", RT.liftFloor.ToString(CultureInfo.InvariantCulture));
-                break;
-            case StepLift.Result.Arrived:
-                RT.liftStatue = RT.ELiftStatue.Arrived;
-                RT.liftTime = 0;
-                RefreshAll();
-                break;
+            RT.liftStatue = RT.ELiftStatue.Arrived;
+            RT.liftTime = 0;
+            RefreshAll();
         }
     }
 }

@@ -42,15 +42,10 @@ public sealed class CtrlScene_DianTi_Outter_Logic : CtrlScene_Basic_Logic
 
     public override void Update()
     {
-        switch (StepLift.Tick(StepLift.FrameDelta))
+        if (StepLift.Ride(this))
         {
-            case StepLift.Result.Moved:
-                this.SetText("Floor_Text", RT.liftFloor.ToString(CultureInfo.InvariantCulture));
-                break;
-            case StepLift.Result.Arrived:
-                LiftRows.ArriveAtLanding();
-                RefreshAll();
-                break;
+            LiftRows.ArriveAtLanding();
+            RefreshAll();
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace FireRoom;
 
 /// <summary>
@@ -41,6 +43,24 @@ public static class StepLift
         }
 
         return Result.Arrived;
+    }
+
+    /// <summary>
+    /// One frame's tick for a lift device or box: a move repaints its "Floor_Text"; true when the
+    /// lift arrived, so the caller settles its own side of the arrival.
+    /// </summary>
+    public static bool Ride(Ctrl_Basic_Logic lift)
+    {
+        switch (Tick(FrameDelta))
+        {
+            case Result.Moved:
+                lift.SetText("Floor_Text", RT.liftFloor.ToString(CultureInfo.InvariantCulture));
+                return false;
+            case Result.Arrived:
+                return true;
+            default:
+                return false;
+        }
     }
 
     /// <summary>The frame time of the running engine.</summary>

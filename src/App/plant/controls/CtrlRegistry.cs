@@ -87,13 +87,13 @@ public static partial class CtrlRegistry
     public static Ctrl_Basic_Logic? Create(RectTransform? trans, string ctrlName, string ctrlParam) =>
         Has(ctrlName) ? Table[ctrlName + Suffix](trans, ctrlName, ctrlParam) : null;
 
-    /// <summary>A name that may become part of a bundle path: letters, digits and underscores only.</summary>
     /// <summary>Adds a class for one test run; the app's table is the one above.</summary>
     internal static void RegisterForTests(string className, Func<RectTransform?, string, string, Ctrl_Basic_Logic> make) =>
         Table[className] = make;
 
     internal static void UnregisterForTests(string className) => Table.Remove(className);
 
+    /// <summary>A name that may become part of a bundle path: letters, digits and underscores only.</summary>
     public static bool IsSafeName(string? name) => name != null && SafeName().IsMatch(name);
 
     /// <summary>The layout a control shows: its name up to the first "_Nick_" (variants share one layout).</summary>
