@@ -70,7 +70,7 @@ public static class ControlCheck
 
     public static IEnumerable<ContentProblem> Problems(IEnumerable<LayoutDefinition> layouts, string tablesDir)
     {
-        if (Read<SceneParamsData>(tablesDir, "SceneParams") is not { Params: { } scenes })
+        if (BankCheck.Read<SceneParamsData>(tablesDir, "SceneParams") is not { Params: { } scenes })
         {
             yield break;
         }
@@ -133,22 +133,5 @@ public static class ControlCheck
             cache[table] = keys;
         }
         return keys;
-    }
-
-    private static T? Read<T>(string tablesDir, string name) where T : class
-    {
-        var file = Path.Combine(tablesDir, name + ".json");
-        if (!File.Exists(file))
-        {
-            return null;
-        }
-        try
-        {
-            return JsonSerializer.Deserialize<T>(File.ReadAllBytes(file), IOTool.JsonOptions);
-        }
-        catch (JsonException)
-        {
-            return null; // reported by the table checks
-        }
     }
 }

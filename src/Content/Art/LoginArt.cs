@@ -27,15 +27,7 @@ public static partial class SpriteArt
         }
 
         // A faint grid, as on a floor plan of the building the room watches.
-        for (var x = 0; x < CanvasWidth; x += 58)
-        {
-            p.Line(x, 0, x, CanvasHeight, 1, 0xFFFFFF0C, false);
-        }
-
-        for (var y = 0; y < CanvasHeight; y += 58)
-        {
-            p.Line(0, y, CanvasWidth, y, 1, 0xFFFFFF0C, false);
-        }
+        FaintGrid(p);
 
         // The console along the bottom: alarm controller, linkage panel and broadcast cabinet.
         const float top = 560;

@@ -84,15 +84,7 @@ public static partial class SpriteArt
         }
 
         // Faint grid lines: the trainer's own backdrop, quiet behind the windows.
-        for (var x = 0; x < CanvasWidth; x += 58)
-        {
-            p.Line(x, 0, x, CanvasHeight, 1, 0xFFFFFF0C, false);
-        }
-
-        for (var y = 0; y < CanvasHeight; y += 58)
-        {
-            p.Line(0, y, CanvasWidth, y, 1, 0xFFFFFF0C, false);
-        }
+        FaintGrid(p);
 
         return p.ToPng();
     }
@@ -351,5 +343,19 @@ public static partial class SpriteArt
         p.RoundRect(1360, 300, 150, 54, 6, 0x1E9E5AFF, 0x116B3BFF, 3);
         p.TextCentered("安全出口", 1435, 327, 24, InkLight);
         return p.ToPng();
+    }
+
+    /// <summary>The backdrops' faint 58-pixel grid over the whole canvas (login and trainer alike).</summary>
+    private static void FaintGrid(Painter p)
+    {
+        for (var x = 0; x < CanvasWidth; x += 58)
+        {
+            p.Line(x, 0, x, CanvasHeight, 1, 0xFFFFFF0C, false);
+        }
+
+        for (var y = 0; y < CanvasHeight; y += 58)
+        {
+            p.Line(0, y, CanvasWidth, y, 1, 0xFFFFFF0C, false);
+        }
     }
 }
