@@ -184,4 +184,50 @@ public sealed class AnswerWindowTests : IDisposable
             t.PickSpot(n);
         }
     }
+
+    [Fact]
+    public void TheTipNamesEveryLineNumberOnceAndTheManyAnswerOptionsCarryTheLettersItNames()
+    {
+        var answer = Enter(monitoring: true, practice: true, point: 0);
+        string? multiTip = null;
+        List<string>? manyOptions = null;
+        while (multiTip is null || manyOptions is null)
+        {
+            var type = (ExerciseType)RT.StepItem!.StepType;
+            if (type == ExerciseType.SelectMultiAnswers)
+            {
+                manyOptions = TrainingApp.Options(answer).Select(o => o.content!).ToList();
+            }
+
+            t.AnswerChoice(answer, right: true);
+            var tip = t.Wait<AnswerTipUIWindow>(WIN_ID.AnswerTip);
+            if (type == ExerciseType.MultiSelect)
+            {
+                multiTip = tip.Get<Text>("Right_Text_Content")!.Value;
+            }
+
+            Assert.True(RT.ShowSubIndex + 1 < RT.ShowSubCount || (multiTip != null && manyOptions != null), "point 1 lacks a two-part or a many-answer question");
+            t.Click(tip, "Right_Btn");
+            t.WaitClosed(WIN_ID.AnswerTip);
+        }
+
+        Assert.StartsWith("【1.", multiTip);
+        Assert.DoesNotMatch(@"(\d+)\.\s*\1[.．、]", multiTip);
+        Assert.All(manyOptions.Select((text, i) => (text, i)), o => Assert.Matches("^" + (char)('A' + o.i) + @"\. [^A-Z]", o.text));
+    }
+
+    [Theory]
+    [InlineData("1. 接到火灾报警信号后：", "接到火灾报警信号后：")]
+    [InlineData(" 12、确认火灾后", "确认火灾后")]
+    [InlineData("119 是火警电话", "119 是火警电话")]
+    [InlineData("值班人员应当", "值班人员应当")]
+    public void ALineKeepsNoNumberOfItsOwnInTheTip(string text, string shown) =>
+        Assert.Equal(shown, OptionLetters.Unnumbered(text));
+
+    [Theory]
+    [InlineData("切断电源", 0, "A. 切断电源")]
+    [InlineData("启动喷淋泵", 2, "C. 启动喷淋泵")]
+    [InlineData("B. 已有字母", 1, "B. 已有字母")]
+    public void AManyAnswerOptionGetsItsLetterOnce(string text, int index, string shown) =>
+        Assert.Equal(shown, OptionLetters.Lettered(text, index));
 }

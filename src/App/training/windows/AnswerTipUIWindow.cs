@@ -209,7 +209,7 @@ public sealed class AnswerTipUIWindow : UIWindow
             var item = i < items.Count ? items[i] : null;
             var keys = item?.SubAnswer ?? [];
             var option = i < right.Count && right[i] >= 0 && right[i] < keys.Count ? ShowText(keys[right[i]]) : "";
-            answer.Append(string.Format(CultureInfo.InvariantCulture, "{0}.{1} {2}。", n, ShowText(item?.SubAnswerQuest), option));
+            answer.Append(string.Format(CultureInfo.InvariantCulture, "{0}.{1} {2}。", n, OptionLetters.Unnumbered(ShowText(item?.SubAnswerQuest)), option));
             if (a)
             {
                 if (i > 0)

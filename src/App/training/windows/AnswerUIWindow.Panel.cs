@@ -75,7 +75,14 @@ public sealed partial class AnswerUIWindow
             case ExerciseType.SelectMultiAnswers:
                 d += AnswerFirstLineTopHeight;
                 DrawStepQuestion(step);
-                DrawOptions(0, (items.FirstOrDefault()?.SubAnswer ?? []).Select(ShowText).ToList(), true, type == ExerciseType.SelectMultiAnswers ? Multi.Plain : Multi.Single);
+                var texts = (items.FirstOrDefault()?.SubAnswer ?? []).Select(ShowText);
+                // The tip names the right options of a many-answer question by letter, so the options carry theirs.
+                if (type == ExerciseType.SelectMultiAnswers)
+                {
+                    texts = texts.Select(OptionLetters.Lettered);
+                }
+
+                DrawOptions(0, texts.ToList(), true, type == ExerciseType.SelectMultiAnswers ? Multi.Plain : Multi.Single);
                 DrawScorllViewBG();
                 break;
             case ExerciseType.MultiSelect when shape == ERightAnswerType.RAT_MultiQuestionSingleAnswerFixed:
