@@ -28,13 +28,16 @@ public static partial class SpriteArt
     /// <summary>A translucent dark panel of the question window.</summary>
     public static string Glass(int w, int h) => string.Create(CultureInfo.InvariantCulture, $"glass_{w}x{h}");
 
+    /// <summary>An opaque panel of the question window, for text that must read over any scene.</summary>
+    public static string Panel(int w, int h) => string.Create(CultureInfo.InvariantCulture, $"panel_{w}x{h}");
+
     /// <summary>The numbered marker of spot n of ordering steps, picked or not.</summary>
     public static string SpotMarker(int n, bool on) => string.Create(CultureInfo.InvariantCulture, $"spot_{n:D2}_{(on ? "on" : "off")}");
 
     [GeneratedRegex(@"^spot_(?<n>\d{2})_(?<s>on|off)$")]
     private static partial Regex SpotName();
 
-    [GeneratedRegex(@"^(?<f>sceneframe|glass)_(?<w>\d{1,4})x(?<h>\d{1,4})$")]
+    [GeneratedRegex(@"^(?<f>sceneframe|glass|panel)_(?<w>\d{1,4})x(?<h>\d{1,4})$")]
     private static partial Regex TrainingSized();
 
     private static Func<byte[]>? ResolveTraining(string name)
@@ -70,7 +73,12 @@ public static partial class SpriteArt
 
         var (w, h) = SizeOf(m, name);
 
-        return m.Groups["f"].Value == "glass" ? () => DrawGlass(w, h) : () => DrawSceneFrame(w, h);
+        return m.Groups["f"].Value switch
+        {
+            "glass" => () => DrawGlass(w, h, 0x14202CE0),
+            "panel" => () => DrawGlass(w, h, 0x14202CFF),
+            _ => () => DrawSceneFrame(w, h),
+        };
     }
 
     private static byte[] DrawTrainingBackdrop()
@@ -139,10 +147,10 @@ public static partial class SpriteArt
         return p.ToPng();
     }
 
-    private static byte[] DrawGlass(int w, int h)
+    private static byte[] DrawGlass(int w, int h, uint fill)
     {
         using var p = new Painter(w, h);
-        p.RoundRect(0, 0, w, h, Math.Min(14f, Math.Min(w, h) / 4f), 0x14202CE0, 0x6F8BA6FF, 2);
+        p.RoundRect(0, 0, w, h, Math.Min(14f, Math.Min(w, h) / 4f), fill, 0x6F8BA6FF, 2);
         return p.ToPng();
     }
 

@@ -22,9 +22,11 @@ public sealed class AnswerBGLayout : LayoutDefinition
         b.AddToRoot<AnswerBGUIWindow>();
         b.Root.Image("Backdrop", null, Backdrop, raycast: true);
         b.Root.Child("DynamicLevel").Named<RectTransform>();
-        var bg = b.Root.Image("BG", Art.SpriteArt.Glass(EntryWidth + 24, 260), raycast: true).Place(CanvasWidth - EntryWidth - 44, 420, EntryWidth + 24, 260).Named<RectTransform>();
-        bg.Label("Head", "场景切换", FontSmall, InkLight).Place(0, 4, EntryWidth + 24, 30);
-        bg.Child("RD_Content").Place(12, 40, EntryWidth, EntryHeight).Grid(EntryWidth, EntryHeight, 0, 15, 1).Named<RectTransform>();
+        // Two entries fit between the tool box (ending at 352) and the submit hint (from 614).
+        const int listHeight = 36 + (2 * EntryHeight) + 15 + 8;
+        var bg = b.Root.Image("BG", Art.SpriteArt.Glass(EntryWidth + 24, listHeight), raycast: true).Place(CanvasWidth - EntryWidth - 44, 606 - listHeight, EntryWidth + 24, listHeight).Named<RectTransform>();
+        bg.Label("Head", "场景切换", FontSmall, InkLight).Place(0, 2, EntryWidth + 24, 30);
+        bg.Child("RD_Content").Place(12, 36, EntryWidth, EntryHeight).Grid(EntryWidth, EntryHeight, 0, 15, 1).Named<RectTransform>();
     }
 }
 

@@ -34,12 +34,14 @@ public sealed class AnswerLayout : LayoutDefinition
         bar.Label("Title_Text", "", FontBody, InkLight).Place(412, 8, 800, 40).Named<Text>();
         bar.Label("Time_Text", "", FontSmall, InkLight, TextAlign.MiddleRight).Place(CanvasWidth - 440, 8, 400, 40).Named<Text>();
 
-        var title = b.Root.Image("LU_Title_BG", Art.SpriteArt.Glass(320, 50), raycast: true).Place(20, 70, 320, 50).Named<RectTransform>();
-        title.Label("LU_Title_Text", "", FontSmall, LampYellow, TextAlign.UpperLeft).Place(5, 8, 310, 36).Named<Text>();
+        // As wide as the step box, so a long title stays on one line inside its box.
+        var title = b.Root.Image("LU_Title_BG", Art.SpriteArt.Glass(LeftWidth, 50), raycast: true).Place(20, 70, LeftWidth, 50).Named<RectTransform>();
+        title.Label("LU_Title_Text", "", FontSmall, LampYellow, TextAlign.UpperLeft).Place(10, 8, LeftWidth - 20, 36).Named<Text>();
         var step = b.Root.Image("LU_Step_BG", Art.SpriteArt.Glass(LeftWidth, 60), raycast: true).Place(20, 130, LeftWidth, 60).Named<RectTransform>();
         step.Label("LU_Step_Text", "", FontSmall, InkLight, TextAlign.UpperLeft).Stretch(12, 8, 12, 8).Named<Text>();
 
-        var view = b.Root.Image("Left_ScrollView", Art.SpriteArt.Glass(LeftWidth, 300), raycast: true).Place(20, 200, LeftWidth, 300).Named<RectTransform>();
+        // Opaque: the question text must read whatever the scene draws behind it.
+        var view = b.Root.Image("Left_ScrollView", Art.SpriteArt.Panel(LeftWidth, 300), raycast: true).Place(20, 200, LeftWidth, 300).Named<RectTransform>();
         var viewport = view.Child("Viewport").Stretch(12, 20, 12, 13);
         var content = viewport.Child("Left_Content");
         content.Rect.AnchorMin = Vector2.Zero;
@@ -54,25 +56,27 @@ public sealed class AnswerLayout : LayoutDefinition
         scroll.Vertical = true;
 
         // Eight tools in two rows and the use key; one tool at a time, none is allowed.
-        var tools = b.Root.Image("RightUpScrollView", Art.SpriteArt.Glass(420, 330), raycast: true).Place(CanvasWidth - 440, 70, 420, 330).Named<RectTransform>();
-        tools.Label("ToolsTitle", "工具箱", FontSmall, InkLight).Place(0, 6, 420, 34);
+        // Compact, so it hides little of the scene and the use key stays clear of the second row's names.
+        const int toolsWidth = 320, toolsHeight = 282, icon = 64;
+        var tools = b.Root.Image("RightUpScrollView", Art.SpriteArt.Glass(toolsWidth, toolsHeight), raycast: true).Place(CanvasWidth - toolsWidth - 20, 70, toolsWidth, toolsHeight).Named<RectTransform>();
+        tools.Label("ToolsTitle", "工具箱", FontSmall, InkLight).Place(0, 4, toolsWidth, 30);
         var group = tools.Add<ToggleGroup>();
         group.AllowSwitchOff = true;
         for (int i = 0; i < 8; i++)
         {
-            float x = 14 + ((i % 4) * 100), y = 44 + ((i / 4) * 120);
-            var toggle = tools.Image(AnswerUIWindow.ToolToggleName(i + 1), Art.SpriteArt.ToolNames[i], raycast: true).Place(x, y, 92, 92);
+            float x = 14 + ((i % 4) * (icon + 12)), y = 38 + ((i / 4) * (icon + 28));
+            var toggle = tools.Image(AnswerUIWindow.ToolToggleName(i + 1), Art.SpriteArt.ToolNames[i], raycast: true).Place(x, y, icon, icon);
             var frame = toggle.Image("Checkmark", Art.SpriteArt.ToolFrame).Stretch(-4, -4, -4, -4);
             var t = toggle.Add<Toggle>();
             t.TargetGraphic = toggle.Object.GetComponent<Image>();
             t.Graphic = frame.Object.GetComponent<Image>();
             t.Group = group;
             toggle.Add<CheckStep>().MAX_TIME = ToggleCoolDown;
-            toggle.Label("Name", ToolLabels[i], 18, InkLight).Place(-4, 92, 100, 24);
+            toggle.Label("Name", ToolLabels[i], 16, InkLight).Place(-6, icon, icon + 12, 22);
             toggle.Named<Toggle>();
         }
 
-        tools.Button("Tool_Select_Btn", "使用工具", "primary", 200, 56).Place(110, 270, 200, 56).Named<Button>();
+        tools.Button("Tool_Select_Btn", "使用工具", "primary", 180, 44).Place((toolsWidth - 180) / 2, 226, 180, 44).Named<Button>();
 
         const int bw = 200, bh = 72;
         float by = CanvasHeight - bh - 20;
