@@ -34,9 +34,8 @@ public sealed class AnswerLayout : LayoutDefinition
         bar.Label("Title_Text", "", FontBody, InkLight).Place(412, 8, 800, 40).Named<Text>();
         bar.Label("Time_Text", "", FontSmall, InkLight, TextAlign.MiddleRight).Place(CanvasWidth - 440, 8, 400, 40).Named<Text>();
 
-        // As wide as the step box, so a long title stays on one line inside its box.
-        var title = b.Root.Image("LU_Title_BG", Art.SpriteArt.Glass(LeftWidth, 50), raycast: true).Place(20, 70, LeftWidth, 50).Named<RectTransform>();
-        title.Label("LU_Title_Text", "", FontSmall, LampYellow, TextAlign.UpperLeft).Place(10, 8, LeftWidth - 20, 36).Named<Text>();
+        var title = b.Root.Image("LU_Title_BG", Art.SpriteArt.Glass(320, 50), raycast: true).Place(20, 70, 320, 50).Named<RectTransform>();
+        title.Label("LU_Title_Text", "", FontSmall, LampYellow, TextAlign.UpperLeft).Place(5, 8, 310, 36).Named<Text>();
         var step = b.Root.Image("LU_Step_BG", Art.SpriteArt.Glass(LeftWidth, 60), raycast: true).Place(20, 130, LeftWidth, 60).Named<RectTransform>();
         step.Label("LU_Step_Text", "", FontSmall, InkLight, TextAlign.UpperLeft).Stretch(12, 8, 12, 8).Named<Text>();
 
