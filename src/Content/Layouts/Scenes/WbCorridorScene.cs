@@ -18,10 +18,10 @@ public sealed class WbCorridorScene : ScenePictureLayout
 
     protected override void Draw(LayoutBuilder b)
     {
-        Spot(b, SpotDetector, 500, 40);
+        Spot(b, SpotDetector, 500, 100);
         Spot(b, SpotCurtain, 980, 120);
         Spot(b, SpotCallPoint, 270, 370);
-        Spot(b, SpotVent, 1380, 44);
+        Spot(b, SpotVent, 1380, 104);
         Spot(b, SpotExit, 1560, 327);
         Spot(b, SpotDoor, 812, 420);
     }

@@ -1,0 +1,660 @@
+using System.Globalization;
+using Platform;
+using Platform.UI;
+
+namespace FireRoom.Tests;
+
+/// <summary>
+/// Walks every question of the shipped bank in practice mode, as a trainee would: the question
+/// built by the question window, answered wrong through the options, the spots on the picture,
+/// the control window and the tool bar (the verdict must be wrong, then redo), and answered right
+/// the same way (the verdict must be right, then go on). A question drawing its right option gets
+/// one pass per option it can draw. Every question that cannot be walked is kept as a fault
+/// naming direction, point and question, and the walk goes on with the next one.
+/// </summary>
+internal sealed class BankWalk
+{
+    private const int FrameBudget = 600;
+
+    private readonly TrainingApp t;
+
+    public BankWalk(TrainingApp t) => this.t = t;
+
+    public List<string> Faults { get; } = new();
+
+    /// <summary>Questions walked (one per drawn variant).</summary>
+    public int Walked { get; private set; }
+
+    /// <summary>Called once each question is built and its picture is up, with its file-style name.</summary>
+    public Action<string>? OnBuilt { get; set; }
+
+    public static string DirectionName(int direction) => direction == 0 ? "monitoring" : "maintenance";
+
+    /// <summary>"monitoring_03_02": direction, point and question as the trainee counts them.</summary>
+    public static string Name(int direction, int point, int question) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}_{1:D2}_{2:D2}", DirectionName(direction), point + 1, question + 1);
+
+    private static string Label(int direction, int point, int question, int variant, int variants) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}/point {1} (index {2})/question {3} (index {4}){5}", DirectionName(direction), point + 1, point, question + 1, question,
+            variants > 1 ? string.Format(CultureInfo.InvariantCulture, " drawn option {0}", variant) : "");
+
+    private static AnswerUIWindow Answer => TrainingApp.Windows.GetWindow<AnswerUIWindow>(WIN_ID.Answer)!;
+
+    /// <summary>Walks every point of one direction; the select window is on screen before and after.</summary>
+    public void WalkDirection(int direction)
+    {
+        var select = t.Wait<SelectUIWindow>(WIN_ID.Select);
+        Tap(select.Get(direction == 0 ? "JianKong_Toggle" : "WeiBao_Toggle")!.Owner);
+        Tap(select.Get("LianXi_Toggle")!.Owner);
+        Tap(select.Get("Selected_Ok_Btn")!.Owner);
+        var points = DataMgr.Contents![direction.ToString(CultureInfo.InvariantCulture)];
+        for (int p = 0; p < points.Count; p++)
+        {
+            var pending = Variants(points[p]);
+            while (pending.Count > 0)
+            {
+                var list = t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
+                Prepare(direction, p, points[p], pending);
+                list.DoSelected(p);
+                int done = WalkPoint(direction, p, pending);
+                pending = pending.Skip(done).ToList();
+            }
+        }
+
+        var back = t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
+        Tap(back.Get("Return_Btn")!.Owner);
+        ConfirmOk();
+        t.Wait<SelectUIWindow>(WIN_ID.Select);
+    }
+
+    /// <summary>Each question once per right option it can draw (5/2 and drawn 6/4 steps).</summary>
+    private static List<(int Q, int V, int Of)> Variants(PointsData.PointItem point)
+    {
+        var all = new List<(int, int, int)>();
+        for (int q = 0; q < (point.Sub?.Count ?? 0); q++)
+        {
+            int n = 1;
+            foreach (var s in point.Sub![q].Steps ?? [])
+            {
+                if (s is { StepType: 5, RightAnswerType: 2 })
+                {
+                    n = Math.Max(n, s.RightAnswer?.Count ?? 1);
+                }
+                else if (s is { StepType: 6, RightAnswerType: 4 })
+                {
+                    for (int j = 0; j < (s.RightAnswer?.Count ?? 0); j++)
+                    {
+                        if (s.RightAnswer![j] == ConstValue.AnswerRandom)
+                        {
+                            n = Math.Max(n, s.AnswerItems![j].SubAnswerInt?.Count ?? 1);
+                        }
+                    }
+                }
+            }
+
+            for (int v = 0; v < n; v++)
+            {
+                all.Add((q, v, n));
+            }
+        }
+
+        return all;
+    }
+
+    /// <summary>The practice record of the point holds exactly the questions still to walk, none answered.</summary>
+    private static void Prepare(int direction, int p, PointsData.PointItem point, List<(int Q, int V, int Of)> pending)
+    {
+        var cache = CacheDataMgr.Instance;
+        cache.AutoCreate(direction, 0, p);
+        cache.FindModel(direction, 0)!.UpdateNext.Remove(Bank.Key(p));
+        cache.FindPoint(direction, 0, p)!.SubItems.Clear();
+        var random = CacheDataMgr.RandomBelow;
+        try
+        {
+            foreach (var (q, v, _) in pending)
+            {
+                int g = point.SubGroup!.FindIndex(x => x.Contains(q));
+                CacheDataMgr.RandomBelow = _ => v;
+                cache.AddSubItemInfo(direction, 0, p, Math.Max(g, 0), g < 0 ? 0 : point.SubGroup[g].IndexOf(q), q);
+            }
+        }
+        finally
+        {
+            CacheDataMgr.RandomBelow = random;
+        }
+    }
+
+    /// <summary>Walks the entered point from its first drawn question; returns how many were walked before it left the point.</summary>
+    private int WalkPoint(int direction, int p, List<(int Q, int V, int Of)> pending)
+    {
+        for (int k = 0; k < pending.Count; k++)
+        {
+            var (q, v, of) = pending[k];
+            string label = Label(direction, p, q, v, of);
+            Walked++;
+            if (!WaitBuilt(k))
+            {
+                Faults.Add(label + ": the question window was not built");
+                Leave();
+                return k + 1;
+            }
+
+            if (v == 0)
+            {
+                CheckTappable(label);
+                OnBuilt?.Invoke(Name(direction, p, q));
+            }
+
+            // Wrong first: the verdict must say so, and redo starts the question again.
+            bool? wrong = Attempt(label, right: false);
+            if (wrong == true)
+            {
+                Faults.Add(label + ": judged right although answered wrong");
+            }
+
+            if (wrong == false)
+            {
+                var tip = t.Wait<AnswerTipUIWindow>(WIN_ID.AnswerTip);
+                Tap(tip.Get("Error_Btn")!.Owner);
+                t.WaitClosed(WIN_ID.AnswerTip);
+                if (!WaitBuilt(k))
+                {
+                    Faults.Add(label + ": redo did not build the question again");
+                    Leave();
+                    return k + 1;
+                }
+
+                bool? right = Attempt(label, right: true);
+                if (right != true)
+                {
+                    if (right == false)
+                    {
+                        Faults.Add(label + ": judged wrong although answered right (" + Describe() + ")");
+                    }
+
+                    Leave();
+                    return k + 1;
+                }
+            }
+            else if (wrong == null)
+            {
+                Leave();
+                return k + 1;
+            }
+
+            // Right: go on to the next question, or back to the list after the last.
+            var ok = t.Wait<AnswerTipUIWindow>(WIN_ID.AnswerTip);
+            Tap(ok.Get("Right_Btn")!.Owner);
+            if (k + 1 == pending.Count)
+            {
+                t.App.StepUntil(() => StateMgr.Instance.CurState?.State == TQSTATE.Select && !TrainingFlow.IsPending, FrameBudget);
+            }
+        }
+
+        return pending.Count;
+    }
+
+    /// <summary>Answers and submits; the verdict, or null when the walk could not answer (a fault is kept).</summary>
+    private bool? Attempt(string label, bool right)
+    {
+        try
+        {
+            var steps = RT.SubItem!.Steps!;
+            for (int s = 0; s < steps.Count; s++)
+            {
+                if (RT.StepItemIndex != s)
+                {
+                    throw new WalkFault("the question window is at step " + RT.StepItemIndex + ", not " + s);
+                }
+
+                AnswerStep(RT.StepItem!, wrong: !right && s == 0, s);
+                if (s < steps.Count - 1)
+                {
+                    Tap(Answer.Get("Next_Btn")!.Owner);
+                    WaitPicture();
+                }
+            }
+
+            Tap(Answer.Get("Submit_Btn")!.Owner);
+            ConfirmOk();
+            var tip = t.Wait<AnswerTipUIWindow>(WIN_ID.AnswerTip);
+            return tip.IsRight;
+        }
+        catch (WalkFault e)
+        {
+            Faults.Add(label + ": " + (right ? "answering right" : "answering wrong") + ", " + e.Message);
+            return null;
+        }
+    }
+
+    private void AnswerStep(PointsData.StepItem step, bool wrong, int s)
+    {
+        var answer = step.RightAnswer ?? [];
+        switch ((ExerciseType)step.StepType)
+        {
+            case ExerciseType.Select:
+                Tick(0, wrong ? Other(0, answer[0]) : answer[0]);
+                break;
+            case ExerciseType.MultiSelect:
+                for (int slot = 0; slot < answer.Count; slot++)
+                {
+                    Tick(slot, wrong && slot == 0 ? Other(slot, answer[slot]) : answer[slot]);
+                }
+
+                break;
+            case ExerciseType.SelectMultiAnswers:
+                if (!wrong)
+                {
+                    answer.ForEach(i => Tick(0, i));
+                }
+                else if (answer.Count > 1)
+                {
+                    Tick(0, answer[0]);
+                }
+                else
+                {
+                    Tick(0, Other(0, answer.FirstOrDefault()));
+                }
+
+                break;
+            case ExerciseType.QueneSelect:
+                PickSpot(wrong ? -answer[0] : answer[0]);
+                break;
+            case ExerciseType.Operator:
+                if (wrong)
+                {
+                    if (RT.RightOptAnswer(answer[0], -1) == (int)AnswerState.True)
+                    {
+                        throw new WalkFault("the plant already shows the answer before any action (entry " + answer[0] + ")");
+                    }
+
+                    break;
+                }
+
+                Reach(step, answer[0]);
+                break;
+            case ExerciseType.OperatorSelect:
+            {
+                var drawn = Drawn(s);
+                foreach (var i in drawn)
+                {
+                    Reach(step, answer[i]);
+                }
+
+                if (wrong)
+                {
+                    Tick(0, drawn.Count > 1 ? drawn[0] : Other(0, drawn[0]));
+                }
+                else
+                {
+                    drawn.ForEach(i => Tick(0, i));
+                }
+
+                break;
+            }
+
+            case ExerciseType.OperatorMultiSelect:
+            {
+                var drawn = Drawn(s);
+                for (int j = 0; j < drawn.Count; j++)
+                {
+                    Reach(step, step.AnswerItems![j].SubAnswerInt![drawn[j]]);
+                }
+
+                for (int j = 0; j < drawn.Count; j++)
+                {
+                    Tick(j, wrong && j == 0 ? Other(j, drawn[j]) : drawn[j]);
+                }
+
+                break;
+            }
+
+            default:
+                throw new WalkFault("step type " + step.StepType + " has no answer path");
+        }
+    }
+
+    private static List<int> Drawn(int s) =>
+        CacheDataMgr.Instance.GetCacheStepRightIndex((int)RT.ContentType, (int)RT.ModelType, RT.PointItemIndex, RT.ShowSubIndex, s)?.ToList()
+            ?? throw new WalkFault("no drawn right option recorded for step " + s);
+
+    /// <summary>Brings the plant to answer entry <paramref name="e"/> with the clicks of its reach row, unless it shows it already.</summary>
+    private void Reach(PointsData.StepItem step, int e)
+    {
+        if (RT.RightOptAnswer(e, -1) == (int)AnswerState.True)
+        {
+            return;
+        }
+
+        var entry = DataMgr.AnswerParams!.Params![e] ?? throw new WalkFault("answer entry " + e + " is empty");
+        var controls = (step.SceneInfo ?? [])
+            .SelectMany(i => SceneParamChoice.Params(i.SceneParam)?.CtrlItem?.Ctrls ?? [])
+            .Select(SceneParamChoice.Strip).ToList();
+        var row = BankWalkReach.Find(entry, controls)
+            ?? throw new WalkFault("no known way to reach " + entry.AnswerKey + "=" + BankWalkReach.ValueOf(entry) + " with the step's controls [" + string.Join(", ", controls) + "] (add a row to BankWalkReach)");
+        if (row.Control.StartsWith("Ctrl_", StringComparison.Ordinal))
+        {
+            OpenControl(row.Control);
+        }
+
+        foreach (var click in row.Clicks)
+        {
+            if (click.StartsWith("tool:", StringComparison.Ordinal))
+            {
+                UseTool(int.Parse(click[5..], CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                Tap(Widget(row.Control, click));
+            }
+        }
+
+        for (int i = 0; i < FrameBudget && RT.RightOptAnswer(e, -1) != (int)AnswerState.True; i++)
+        {
+            t.App.Step(1, 0.1f);
+        }
+
+        if (RT.RightOptAnswer(e, -1) != (int)AnswerState.True)
+        {
+            throw new WalkFault(row.Control + " [" + string.Join(", ", row.Clicks) + "] did not bring " + entry.AnswerKey + " to " + BankWalkReach.ValueOf(entry) + " (reads " + Plant.ReadProperty(entry.AnswerKey!) + ")");
+        }
+    }
+
+    /// <summary>Shows the control in the control window by its button on the picture (any scene of the step), unless it is shown.</summary>
+    private void OpenControl(string name)
+    {
+        if (ControlLink.CurCtrlShowName() == name)
+        {
+            return;
+        }
+
+        var button = OnSomeScene(table => table.Get<Button>(name) is { Owner.ActiveInHierarchy: true } b ? b.Owner : null)
+            ?? throw new WalkFault("no button " + name + " on the step's pictures");
+        Tap(button);
+        for (int i = 0; i < FrameBudget && !(ControlLink.CurCtrlShowName() == name && CtrlView(name) != null); i++)
+        {
+            Step();
+        }
+
+        if (CtrlView(name) == null)
+        {
+            throw new WalkFault("the control window did not show " + name + " (the tap landed on " + Over(button) + ")");
+        }
+
+        t.App.Step(2);
+    }
+
+    private static UIComponet? CtrlView(string name) =>
+        TrainingApp.Windows.GetWindow<CtrlUIWindow>(WIN_ID.Ctrl) is { } w && !Component.IsDead(w) && w.CtrlLogic is { } logic && logic.curName == name
+            && logic.ctrl is { } table && !Component.IsDead(table) && table.Owner.ActiveInHierarchy ? table : null;
+
+    private SceneObject Widget(string control, string widget)
+    {
+        var table = control.StartsWith("CtrlScene_", StringComparison.Ordinal)
+            ? WaitPicture().CurScene!.GetComponent<UIComponet>()
+            : CtrlView(control);
+        return table?.Get(widget)?.Owner ?? throw new WalkFault("no widget " + widget + " in the view of " + control);
+    }
+
+    /// <summary>Takes hand tool <paramref name="tool"/> from the bar and uses it.</summary>
+    private void UseTool(int tool)
+    {
+        var toggle = Answer.Get<Toggle>(AnswerUIWindow.ToolToggleName(tool + 1)) ?? throw new WalkFault("no tool " + tool + " in the bar");
+        if (!toggle.IsOn)
+        {
+            Tap(toggle.Owner);
+        }
+
+        Tap(Answer.Get("Tool_Select_Btn")!.Owner);
+    }
+
+    /// <summary>Picks spot n on the step's pictures; -n picks any other spot there.</summary>
+    private void PickSpot(int n)
+    {
+        int spotNumber = 0;
+        var spot = OnSomeScene(table =>
+        {
+            for (int i = 1; i <= AnswerBGUIWindow.QueneToggleCount; i++)
+            {
+                if ((n > 0 ? i == n : i != -n) && table.Get<Toggle>(AnswerBGUIWindow.QueneToggleName(i)) is { Owner.ActiveInHierarchy: true } toggle)
+                {
+                    spotNumber = i;
+                    return toggle.Owner;
+                }
+            }
+
+            return null;
+        }) ?? throw new WalkFault(n > 0 ? "no spot " + n + " on the step's pictures" : "no other spot than " + -n + " on the step's pictures");
+        int want = spotNumber;
+        var tg = spot.GetComponent<Toggle>()!;
+        bool before = tg.IsOn;
+        var cs = spot.GetComponent<CheckStep>();
+        Tap(spot);
+        if (RT.CurrentQueneSelected != want)
+        {
+            throw new WalkFault("the pick of spot " + want + " did not reach the question (" + RT.CurrentQueneSelected + ") on " + before + "->" + tg.IsOn + " interactable " + tg.Interactable + " handler " + (cs?.OnToggle != null) + " enable " + cs?.enable + " name " + spot.Name + " step " + RT.StepItemIndex + " over " + Over(spot));
+        }
+    }
+
+    /// <summary>Finds a widget on the picture shown, else on the step's other scenes through the scene list.</summary>
+    private SceneObject? OnSomeScene(Func<UIComponet, SceneObject?> find)
+    {
+        var bg = WaitPicture();
+        if (bg.CurScene!.GetComponent<UIComponet>() is { } shown && find(shown) is { } here)
+        {
+            return here;
+        }
+
+        int count = RT.StepItem?.SceneInfo?.Count ?? 0;
+        if (count < 2)
+        {
+            return null;
+        }
+
+        var content = bg.Get("RD_Content")!.Owner;
+        for (int i = 0; i < FrameBudget && content.Children.Count(c => !c.IsPendingDestroy) < count; i++)
+        {
+            Step();
+        }
+
+        var entries = content.Children.Where(c => !c.IsPendingDestroy).ToList();
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (i == RT.SceneInfoItemIndex)
+            {
+                continue;
+            }
+
+            Tap(entries[i]);
+            bg = WaitPicture();
+            if (bg.CurScene!.GetComponent<UIComponet>() is { } table && find(table) is { } there)
+            {
+                return there;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Ticks an option line of the panel, scrolling it into view as the trainee would.</summary>
+    private void Tick(int slot, int option)
+    {
+        var w = Answer;
+        var line = TrainingApp.Options(w).FirstOrDefault(o => o.slotIndex == slot && o.optionIndex == option)?.inst
+            ?? throw new WalkFault("no option " + option + " in line " + slot + " of the panel");
+        if (!line.ActiveInHierarchy)
+        {
+            throw new WalkFault("option " + option + " of line " + slot + " is not shown (answer panel hidden?)");
+        }
+
+        var scroll = w.Get("Left_ScrollView")!.Owner.GetComponent<ScrollRect>()!;
+        if (scroll.ScrollableHeight > 0)
+        {
+            scroll.VerticalNormalizedPosition = 1 - Math.Clamp(line.Rect!.AnchoredPosition.Y / scroll.ScrollableHeight, 0, 1);
+            Step();
+        }
+
+        var toggle = line.GetComponent<Toggle>();
+        bool was = toggle?.IsOn ?? false;
+        Tap(line);
+        if (toggle != null && toggle.IsOn == was)
+        {
+            throw new WalkFault("the tap on option " + option + " of line " + slot + " did not reach it");
+        }
+    }
+
+    /// <summary>Another option of the line than <paramref name="option"/>.</summary>
+    private static int Other(int slot, int option)
+    {
+        int count = TrainingApp.Options(Answer).Count(o => o.slotIndex == slot);
+        return count < 2 ? throw new WalkFault("line " + slot + " has no wrong option") : (option + 1) % count;
+    }
+
+    /// <summary>The shown question is <paramref name="show"/>, its window and picture are up and no change is pending.</summary>
+    private bool WaitBuilt(int show)
+    {
+        for (int i = 0; i < FrameBudget; i++)
+        {
+            if (!TrainingFlow.IsPending && StateMgr.Instance.CurState?.State == TQSTATE.Point && RT.ShowSubIndex == show
+                && TrainingApp.Windows.GetWindow<AnswerUIWindow>(WIN_ID.Answer) is { Owner.ActiveInHierarchy: true }
+                && TrainingApp.Windows.GetWindow<AnswerTipUIWindow>(WIN_ID.AnswerTip) == null
+                && PictureUp() is { } bg && bg.CurScene!.Owner.ActiveInHierarchy)
+            {
+                t.App.Step(2);
+                return true;
+            }
+
+            Step();
+        }
+
+        return false;
+    }
+
+    private static AnswerBGUIWindow? PictureUp() =>
+        TrainingApp.Windows.GetWindow<AnswerBGUIWindow>(WIN_ID.AnswerBG) is { CurScene: { } p } bg && !Component.IsDead(p) && !p.Owner.IsPendingDestroy ? bg : null;
+
+    private AnswerBGUIWindow WaitPicture()
+    {
+        if (PictureUp() != null)
+        {
+            return PictureUp()!;
+        }
+
+        for (int i = 0; i < FrameBudget && PictureUp() == null; i++)
+        {
+            Step();
+        }
+
+        // A new picture is placed by the next layout pass: only then do its widgets sit where they are drawn.
+        t.App.Step(2);
+        return PictureUp() ?? throw new WalkFault("the scene picture did not come up");
+    }
+
+    /// <summary>Back to the point list from wherever the question stands.</summary>
+    private void Leave()
+    {
+        for (int i = 0; i < FrameBudget && TrainingApp.Windows.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox) is { Owner.ActiveInHierarchy: true }; i++)
+        {
+            ConfirmOk();
+        }
+
+        if (TrainingApp.Windows.GetWindow<AnswerTipUIWindow>(WIN_ID.AnswerTip) is { Owner.ActiveInHierarchy: true } tip)
+        {
+            Tap(tip.Get(tip.IsRight ? "Right_Btn" : "Error_Btn")!.Owner);
+        }
+
+        t.App.Step(2);
+        if (StateMgr.Instance.CurState?.State == TQSTATE.Point)
+        {
+            TrainingFlow.EnterSelect(true);
+        }
+
+        t.App.StepUntil(() => StateMgr.Instance.CurState?.State == TQSTATE.Select && !TrainingFlow.IsPending, FrameBudget);
+    }
+
+    private string Describe() =>
+        "step " + RT.StepItemIndex + ", recorded " + string.Join(",", TrainingApp.Windows.GetWindow<AnswerTipUIWindow>(WIN_ID.AnswerTip)?.stepAnsweredList ?? []) + ", drawn " + string.Join(",", CacheDataMgr.Instance.GetCacheStepRightIndex((int)RT.ContentType, (int)RT.ModelType, RT.PointItemIndex, RT.ShowSubIndex, RT.StepItemIndex) ?? []);
+
+    private void ConfirmOk()
+    {
+        for (int i = 0; i < FrameBudget && TrainingApp.Windows.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox) is not { Owner.ActiveInHierarchy: true }; i++)
+        {
+            Step();
+        }
+
+        var box = TrainingApp.Windows.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox) ?? throw new WalkFault("no confirmation box");
+        t.App.Step(2);
+        Tap((box.OkBtn!.Owner.ActiveInHierarchy ? box.OkBtn : box.Ok2Btn!).Owner);
+        for (int i = 0; i < FrameBudget && TrainingApp.Windows.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox) is { Owner.ActiveInHierarchy: true }; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>A pointer tap on the object, then a long frame so the buttons' cool-down has passed.</summary>
+    private void Tap(SceneObject target)
+    {
+        if (!target.ActiveInHierarchy)
+        {
+            throw new WalkFault(target.Name + " is not on screen");
+        }
+
+        t.App.Click(target);
+        t.App.Step(1, 0.5f);
+    }
+
+    /// <summary>Every box opener and spot shown on the picture takes a tap at its centre (nothing of the windows above lies over it).</summary>
+    private void CheckTappable(string label)
+    {
+        var bg = PictureUp();
+        var table = bg?.CurScene?.GetComponent<UIComponet>();
+        if (table == null)
+        {
+            return;
+        }
+
+        var ui = t.App.Engine.GetSystem<UISystem>()!;
+        table.Iterator(entry =>
+        {
+            var name = entry.m_Name;
+            if ((!name.StartsWith("Ctrl_", StringComparison.Ordinal) && !name.StartsWith("Quene_Select_Tog_", StringComparison.Ordinal))
+                || entry.m_Target is not { ActiveInHierarchy: true, Rect: { } rect } target)
+            {
+                return;
+            }
+
+            var hit = ui.Raycast(UISystem.LocalToScreen(rect, rect.Rect.Center))?.Owner;
+            for (var o = hit; o != null; o = o.Parent)
+            {
+                if (o == target)
+                {
+                    return;
+                }
+            }
+
+            Faults.Add(label + ": " + name + " on " + bg!.CurScene!.Owner.Name.Replace("(Clone)", "", StringComparison.Ordinal) + " cannot be tapped, " + Over(target) + " lies over it");
+        });
+    }
+
+    private string Over(SceneObject target)
+    {
+        var ui = t.App.Engine.GetSystem<UISystem>()!;
+        var hit = ui.Raycast(UISystem.LocalToScreen(target.Rect!, target.Rect!.Rect.Center));
+        var path = new List<string>();
+        for (var o = hit?.Owner; o != null; o = o.Parent)
+        {
+            path.Add(o.Name);
+        }
+
+        var box = TrainingApp.Windows.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox);
+        return string.Join("<", path) + (box is { Owner.ActiveInHierarchy: true } ? " [box: " + box.Get<Text>("Content_Text")?.Value + "]" : "");
+    }
+
+    private void Step()
+    {
+        t.App.Step();
+        Thread.Sleep(1);
+    }
+
+    private sealed class WalkFault(string message) : Exception(message);
+}

@@ -1,0 +1,23 @@
+namespace FireRoom.Tests;
+
+/// <summary>
+/// The shipped bank, question by question in both directions, answered wrong and then right
+/// through the trainee's input path: every question must be judged wrong and then right.
+/// A fault names direction, point and question so the content can be mended.
+/// </summary>
+public sealed class BankWalkTests
+{
+    [Fact]
+    public void EveryQuestionOfTheBankIsJudgedWrongWhenAnsweredWrongAndRightWhenAnsweredRight()
+    {
+        using var t = new TrainingApp();
+        var walk = new BankWalk(t);
+        t.EnterSelect(false);
+        walk.WalkDirection(0);
+        walk.WalkDirection(1);
+
+        int total = DataMgr.Contents!.Values.Sum(points => points.Sum(p => p.Sub?.Count ?? 0));
+        Assert.True(walk.Walked >= total, "walked " + walk.Walked + " of " + total + " questions");
+        Assert.True(walk.Faults.Count == 0, walk.Faults.Count + " question(s) of the bank cannot be walked:\n" + string.Join("\n", walk.Faults));
+    }
+}
