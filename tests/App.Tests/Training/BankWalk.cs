@@ -345,7 +345,14 @@ internal sealed class BankWalk
             }
             else
             {
-                Tap(Widget(row.Control, click));
+                // "W if T" / "W unless T": tap W only while toggle T of the same view is on / off.
+                var parts = click.Split(' ');
+                if (parts.Length == 3 && Widget(row.Control, parts[2]).GetComponent<Toggle>() is { } state && state.IsOn != (parts[1] == "if"))
+                {
+                    continue;
+                }
+
+                Tap(Widget(row.Control, parts[0]));
             }
         }
 
@@ -457,6 +464,8 @@ internal sealed class BankWalk
             Step();
         }
 
+        // The grid places new entries in the next layout pass.
+        t.App.Step(2);
         var entries = content.Children.Where(c => !c.IsPendingDestroy).ToList();
         for (int i = 0; i < entries.Count; i++)
         {
@@ -599,8 +608,39 @@ internal sealed class BankWalk
             throw new WalkFault(target.Name + " is not on screen");
         }
 
-        t.App.Click(target);
+        var at = TapPoint(target) ?? throw new WalkFault(target.Name + " cannot be tapped, " + Over(target) + " lies over it");
+        var input = t.App.Backend.Input;
+        input.MousePosition = at;
+        t.App.Step();
+        input.MouseDown = true;
+        input.MousePressed = true;
+        t.App.Step();
+        input.MouseDown = false;
+        input.MouseReleased = true;
+        t.App.Step();
         t.App.Step(1, 0.5f);
+    }
+
+    /// <summary>Where a tap reaches the object: its centre, else the first point of a grid over it that nothing above covers.</summary>
+    private System.Numerics.Vector2? TapPoint(SceneObject target)
+    {
+        var rect = target.Rect!;
+        var ui = t.App.Engine.GetSystem<UISystem>()!;
+        var r = rect.Rect;
+        for (int i = -1; i < 25; i++)
+        {
+            var local = i < 0 ? r.Center : new System.Numerics.Vector2(r.X + (r.Width * (0.1f + (0.2f * (i % 5)))), r.Y + (r.Height * (0.1f + (0.2f * (i / 5)))));
+            var screen = UISystem.LocalToScreen(rect, local);
+            for (var o = ui.Raycast(screen)?.Owner; o != null; o = o.Parent)
+            {
+                if (o == target)
+                {
+                    return screen;
+                }
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Every box opener and spot shown on the picture takes a tap at its centre (nothing of the windows above lies over it).</summary>
@@ -613,7 +653,6 @@ internal sealed class BankWalk
             return;
         }
 
-        var ui = t.App.Engine.GetSystem<UISystem>()!;
         table.Iterator(entry =>
         {
             var name = entry.m_Name;
@@ -623,13 +662,9 @@ internal sealed class BankWalk
                 return;
             }
 
-            var hit = ui.Raycast(UISystem.LocalToScreen(rect, rect.Rect.Center))?.Owner;
-            for (var o = hit; o != null; o = o.Parent)
+            if (TapPoint(target) != null)
             {
-                if (o == target)
-                {
-                    return;
-                }
+                return;
             }
 
             Faults.Add(label + ": " + name + " on " + bg!.CurScene!.Owner.Name.Replace("(Clone)", "", StringComparison.Ordinal) + " cannot be tapped, " + Over(target) + " lies over it");

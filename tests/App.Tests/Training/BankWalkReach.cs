@@ -5,6 +5,7 @@ namespace FireRoom.Tests;
 /// view takes the clicks and the clicks in order. A widget name is clicked in that control's view
 /// (the box or panel in the control window, opened by its button on the picture; a field device's
 /// widget on the picture itself); "tool:N" takes hand tool N from the tool bar and uses it.
+/// A click "W if T" (or "W unless T") taps W only while toggle T of the same view is on (off).
 /// A new operator question whose state no row reaches fails the bank walk naming it: add its row here.
 /// </summary>
 internal static class BankWalkReach
@@ -30,6 +31,17 @@ internal static class BankWalkReach
         new("IsWaterPipelineOpen", "False", "Ctrl_GongShui_KongZhi", ["Ctrl_Close_Toggle"]),
         new("IsWaterFlowValue60", "True", "Ctrl_GongShuiTest_KongZhi", ["Ctrl_OnClickOpen_Btn"]),
         new("IsWYBRunOnceRight", "True", "Ctrl_WenYaBeng_KongZhiGui", ["Ctrl_Start_Btn"]),
+        new("IsPaiYanKouOpen", "True", "CtrlScene_Corridor_HuoJing", ["tool:1"]),
+        new("IsCtrl13Auto", "False", "Ctrl_13", ["Manual_Toggle unless Manual_Toggle"]),
+        new("IsCtrl13Auto", "True", "Ctrl_13", ["Manual_Toggle if Manual_Toggle"]),
+        new("IsCtrl13NR", "True", "Ctrl_13", ["Manual_Toggle unless Manual_Toggle", "Power_Statue_NUp_Btn"]),
+        new("IsCtrl13NR", "False", "Ctrl_13", ["Manual_Toggle unless Manual_Toggle", "Power_Statue_RUp_Btn"]),
+        new("IsCtrl05Auto", "True", "Ctrl_05", ["Switch_Auto_Btn unless Auto_Toggle"]),
+        new("IsCtrl05Auto", "False", "Ctrl_05", ["Switch_Auto_Btn if Auto_Toggle"]),
+        new("IsFirstBengQiDdong", "True", "Ctrl_05", ["Switch_Auto_Btn if Auto_Toggle", "Switch_First_Start_Btn"]),
+        new("IsFirstBengQiDdong", "False", "Ctrl_05", ["Switch_Auto_Btn if Auto_Toggle", "Switch_First_Stop_Btn"]),
+        new("IsSecondBengQiDdong", "True", "Ctrl_05", ["Switch_Auto_Btn if Auto_Toggle", "Switch_Second_Start_Btn"]),
+        new("IsSecondBengQiDdong", "False", "Ctrl_05", ["Switch_Auto_Btn if Auto_Toggle", "Switch_Second_Stop_Btn"]),
     ];
 
     /// <summary>The expected value of an entry as the rows write it.</summary>

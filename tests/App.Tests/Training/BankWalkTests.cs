@@ -12,7 +12,7 @@ public sealed class BankWalkTests
     {
         using var t = new TrainingApp();
         var walk = new BankWalk(t);
-        t.EnterSelect(false);
+        t.Login();
         walk.WalkDirection(0);
         walk.WalkDirection(1);
 

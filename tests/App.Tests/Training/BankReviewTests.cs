@@ -1,0 +1,66 @@
+using System.Collections;
+using Platform;
+using Platform.Raylib;
+
+namespace FireRoom.Tests;
+
+/// <summary>
+/// The bank walk in a real window: one picture per question as it is first built (question
+/// window over its scene), saved as artifacts/bank/&lt;direction&gt;_&lt;point&gt;_&lt;question&gt;.png for review.
+/// </summary>
+public sealed class BankReviewTests
+{
+    private static string Dir()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "FireRoom.sln")))
+            {
+                return Path.Combine(dir.FullName, "artifacts", "bank");
+            }
+        }
+
+        throw new InvalidOperationException("FireRoom.sln not found");
+    }
+
+    private static IEnumerator Grab(Engine engine, Action<byte[]?> done)
+    {
+        yield return WaitEndOfFrame.Instance;
+        done(engine.Backend.CaptureScreenPng());
+    }
+
+    [WindowedFact]
+    public void EveryQuestionOfTheBankIsPicturedAsBuilt()
+    {
+        AppFixture.OnWorker(() =>
+        {
+            Assert.True(RaylibBackend.TryOpen("FireRoom bank", out var window, out var error, audio: false), error);
+            using var t = new TrainingApp(window);
+            t.App.Engine.Time.Simulated = true;
+            Directory.CreateDirectory(Dir());
+            var saved = new List<string>();
+            var walk = new BankWalk(t)
+            {
+                OnBuilt = name =>
+                {
+                    t.App.Step(3);
+                    byte[]? png = null;
+                    t.App.Engine.Tasks.Start(null, Grab(t.App.Engine, p => png = p));
+                    t.App.Step();
+                    Assert.NotNull(png);
+                    var path = Path.Combine(Dir(), name + ".png");
+                    File.WriteAllBytes(path + ".tmp", png!);
+                    File.Move(path + ".tmp", path, true);
+                    saved.Add(name);
+                },
+            };
+            t.Login();
+            walk.WalkDirection(0);
+            walk.WalkDirection(1);
+
+            int total = DataMgr.Contents!.Values.Sum(points => points.Sum(p => p.Sub?.Count ?? 0));
+            Assert.Equal(total, saved.Distinct().Count());
+            Assert.True(walk.Faults.Count == 0, string.Join("\n", walk.Faults));
+        });
+    }
+}
