@@ -30,6 +30,11 @@ if (args.Length > 0 && args[0] == "bank")
     return Bench.BankTiming.Run(args[1..]);
 }
 
+if (args.Length > 0 && args[0] == "bank-build")
+{
+    return Bench.BankBuildTiming.Run(args[1..]);
+}
+
 if (args.Length > 0 && args[0] == "boxes")
 {
     return Bench.BoxTiming.Run(args[1..]);

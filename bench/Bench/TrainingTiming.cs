@@ -154,7 +154,7 @@ internal static class TrainingTiming
         return p.WorkingSet64;
     }
 
-    private static Engine Start(IBackend backend)
+    internal static Engine Start(IBackend backend)
     {
         var engine = BenchApp.Start(backend, modules: true);
         for (var i = 0; i < 100000 && DataMgr.Contents == null; i++)

@@ -41,6 +41,7 @@ public sealed class BankReviewTests
             var saved = new List<string>();
             var walk = new BankWalk(t)
             {
+                PictureOnly = true,
                 OnBuilt = name =>
                 {
                     t.App.Step(3);

@@ -25,6 +25,9 @@ internal sealed class BankWalk
     /// <summary>Questions walked (one per drawn variant).</summary>
     public int Walked { get; private set; }
 
+    /// <summary>Builds each question and calls <see cref="OnBuilt"/> without answering (for a real window, which takes no test pointer).</summary>
+    public bool PictureOnly { get; init; }
+
     /// <summary>Called once each question is built and its picture is up, with its file-style name.</summary>
     public Action<string>? OnBuilt { get; set; }
 
@@ -44,13 +47,23 @@ internal sealed class BankWalk
     public void WalkDirection(int direction)
     {
         var select = t.Wait<SelectUIWindow>(WIN_ID.Select);
-        Tap(select.Get(direction == 0 ? "JianKong_Toggle" : "WeiBao_Toggle")!.Owner);
-        Tap(select.Get("LianXi_Toggle")!.Owner);
-        Tap(select.Get("Selected_Ok_Btn")!.Owner);
+        if (PictureOnly)
+        {
+            select.Get<Toggle>(direction == 0 ? "JianKong_Toggle" : "WeiBao_Toggle")!.IsOn = true;
+            select.Get<Toggle>("LianXi_Toggle")!.IsOn = true;
+            select.DoOk();
+        }
+        else
+        {
+            Tap(select.Get(direction == 0 ? "JianKong_Toggle" : "WeiBao_Toggle")!.Owner);
+            Tap(select.Get("LianXi_Toggle")!.Owner);
+            Tap(select.Get("Selected_Ok_Btn")!.Owner);
+        }
+
         var points = DataMgr.Contents![direction.ToString(CultureInfo.InvariantCulture)];
         for (int p = 0; p < points.Count; p++)
         {
-            var pending = Variants(points[p]);
+            var pending = PictureOnly ? Variants(points[p]).Where(x => x.V == 0).ToList() : Variants(points[p]);
             while (pending.Count > 0)
             {
                 var list = t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
@@ -62,8 +75,16 @@ internal sealed class BankWalk
         }
 
         var back = t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
-        Tap(back.Get("Return_Btn")!.Owner);
-        ConfirmOk();
+        if (PictureOnly)
+        {
+            t.EnterSelect(false);
+        }
+        else
+        {
+            Tap(back.Get("Return_Btn")!.Owner);
+            ConfirmOk();
+        }
+
         t.Wait<SelectUIWindow>(WIN_ID.Select);
     }
 
@@ -143,6 +164,21 @@ internal sealed class BankWalk
             {
                 CheckTappable(label);
                 OnBuilt?.Invoke(Name(direction, p, q));
+            }
+
+            if (PictureOnly)
+            {
+                if (k + 1 == pending.Count)
+                {
+                    Leave();
+                }
+                else
+                {
+                    RT.AddShowSubIndex();
+                    EventMgr.Instance.SendEvent(EVENT_ID.NextAnswer);
+                }
+
+                continue;
             }
 
             // Wrong first: the verdict must say so, and redo starts the question again.
@@ -370,7 +406,14 @@ internal sealed class BankWalk
     /// <summary>Shows the control in the control window by its button on the picture (any scene of the step), unless it is shown.</summary>
     private void OpenControl(string name)
     {
-        if (ControlLink.CurCtrlShowName() == name)
+        // A control the step opens at once ("O:") comes up by itself once its layout has loaded.
+        bool opensAtOnce = (RT.StepItem?.SceneInfo ?? []).Any(i => SceneParamChoice.Params(i.SceneParam)?.CtrlItem?.Ctrls?.Contains("O:" + name) == true);
+        for (int i = 0; opensAtOnce && i < FrameBudget && CtrlView(name) == null; i++)
+        {
+            Step();
+        }
+
+        if (CtrlView(name) != null)
         {
             return;
         }
