@@ -39,7 +39,7 @@ public sealed class BankReviewTests
             t.App.Engine.Time.Simulated = true;
             Directory.CreateDirectory(Dir());
             var saved = new List<string>();
-            var walk = new BankWalk(t)
+            var walk = new BankWalk(t.App)
             {
                 PictureOnly = true,
                 OnBuilt = name =>

@@ -16,9 +16,9 @@ internal sealed class BankWalk
 {
     private const int FrameBudget = 600;
 
-    private readonly TrainingApp t;
+    private readonly AppFixture app;
 
-    public BankWalk(TrainingApp t) => this.t = t;
+    public BankWalk(AppFixture app) => this.app = app;
 
     public List<string> Faults { get; } = new();
 
@@ -46,7 +46,7 @@ internal sealed class BankWalk
     /// <summary>Walks every point of one direction; the select window is on screen before and after.</summary>
     public void WalkDirection(int direction)
     {
-        var select = t.Wait<SelectUIWindow>(WIN_ID.Select);
+        var select = Wait<SelectUIWindow>(WIN_ID.Select);
         if (PictureOnly)
         {
             select.Get<Toggle>(direction == 0 ? "JianKong_Toggle" : "WeiBao_Toggle")!.IsOn = true;
@@ -66,7 +66,7 @@ internal sealed class BankWalk
             var pending = PictureOnly ? Variants(points[p]).Where(x => x.V == 0).ToList() : Variants(points[p]);
             while (pending.Count > 0)
             {
-                var list = t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
+                var list = Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
                 Prepare(direction, p, points[p], pending);
                 list.DoSelected(p);
                 int done = WalkPoint(direction, p, pending);
@@ -74,10 +74,11 @@ internal sealed class BankWalk
             }
         }
 
-        var back = t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
+        var back = Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
         if (PictureOnly)
         {
-            t.EnterSelect(false);
+            TrainingFlow.EnterSelect(false);
+            app.StepUntil(() => !TrainingFlow.IsPending, FrameBudget);
         }
         else
         {
@@ -85,7 +86,7 @@ internal sealed class BankWalk
             ConfirmOk();
         }
 
-        t.Wait<SelectUIWindow>(WIN_ID.Select);
+        Wait<SelectUIWindow>(WIN_ID.Select);
     }
 
     /// <summary>Each question once per right option it can draw (5/2 and drawn 6/4 steps).</summary>
@@ -190,9 +191,9 @@ internal sealed class BankWalk
 
             if (wrong == false)
             {
-                var tip = t.Wait<AnswerTipUIWindow>(WIN_ID.AnswerTip);
+                var tip = Wait<AnswerTipUIWindow>(WIN_ID.AnswerTip);
                 Tap(tip.Get("Error_Btn")!.Owner);
-                t.WaitClosed(WIN_ID.AnswerTip);
+                app.StepUntil(() => TrainingApp.Windows.GetWindow<UIWindow>(WIN_ID.AnswerTip) == null, FrameBudget);
                 if (!WaitBuilt(k))
                 {
                     Faults.Add(label + ": redo did not build the question again");
@@ -219,15 +220,80 @@ internal sealed class BankWalk
             }
 
             // Right: go on to the next question, or back to the list after the last.
-            var ok = t.Wait<AnswerTipUIWindow>(WIN_ID.AnswerTip);
+            var ok = Wait<AnswerTipUIWindow>(WIN_ID.AnswerTip);
             Tap(ok.Get("Right_Btn")!.Owner);
             if (k + 1 == pending.Count)
             {
-                t.App.StepUntil(() => StateMgr.Instance.CurState?.State == TQSTATE.Select && !TrainingFlow.IsPending, FrameBudget);
+                app.StepUntil(() => StateMgr.Instance.CurState?.State == TQSTATE.Select && !TrainingFlow.IsPending, FrameBudget);
             }
         }
 
         return pending.Count;
+    }
+
+    /// <summary>
+    /// Answers the question on screen right (or wrong) through the trainee's input and submits it;
+    /// in practice the tip's verdict, in the mock exam null (the exam moves on by itself).
+    /// </summary>
+    public bool? AnswerShown(bool right)
+    {
+        try
+        {
+            AnswerAndSubmit(right);
+        }
+        catch (WalkFault e)
+        {
+            Assert.Fail("the question on screen cannot be answered " + (right ? "right" : "wrong") + ": " + e.Message);
+        }
+
+        return RT.IsXunLianOrMoKao ? Wait<AnswerTipUIWindow>(WIN_ID.AnswerTip).IsRight : null;
+    }
+
+    /// <summary>The tip's go-on key after a right answer (practice).</summary>
+    public void GoOn() => Tap(Wait<AnswerTipUIWindow>(WIN_ID.AnswerTip).Get("Right_Btn")!.Owner);
+
+    /// <summary>Waits until the question window is up with question <paramref name="show"/> built over its picture.</summary>
+    public void WaitQuestion(int show) => Assert.True(WaitBuilt(show), "question " + (show + 1) + " was not built");
+
+    /// <summary>A pointer tap on a widget, as the walk taps (past the cool-down, where it is visible).</summary>
+    public void TapWidget(UIWindow window, string name) => Tap(window.Get(name)?.Owner ?? throw new InvalidOperationException(window.GetType().Name + " has no " + name));
+
+    public void Tap(SceneObject target, bool confirm)
+    {
+        Tap(target);
+        if (confirm)
+        {
+            ConfirmOk();
+        }
+    }
+
+    public T Wait<T>(WIN_ID id) where T : UIWindow
+    {
+        app.StepUntil(() => TrainingApp.Windows.GetWindow<T>(id) is { Owner.ActiveInHierarchy: true }, 20000);
+        app.Step(2);
+        return TrainingApp.Windows.GetWindow<T>(id)!;
+    }
+
+    private void AnswerAndSubmit(bool right)
+    {
+        var steps = RT.SubItem!.Steps!;
+        for (int s = 0; s < steps.Count; s++)
+        {
+            if (RT.StepItemIndex != s)
+            {
+                throw new WalkFault("the question window is at step " + RT.StepItemIndex + ", not " + s);
+            }
+
+            AnswerStep(RT.StepItem!, wrong: !right && s == 0, s);
+            if (s < steps.Count - 1)
+            {
+                Tap(Answer.Get("Next_Btn")!.Owner);
+                WaitPicture();
+            }
+        }
+
+        Tap(Answer.Get("Submit_Btn")!.Owner);
+        ConfirmOk();
     }
 
     /// <summary>Answers and submits; the verdict, or null when the walk could not answer (a fault is kept).</summary>
@@ -253,7 +319,7 @@ internal sealed class BankWalk
 
             Tap(Answer.Get("Submit_Btn")!.Owner);
             ConfirmOk();
-            var tip = t.Wait<AnswerTipUIWindow>(WIN_ID.AnswerTip);
+            var tip = Wait<AnswerTipUIWindow>(WIN_ID.AnswerTip);
             return tip.IsRight;
         }
         catch (WalkFault e)
@@ -394,7 +460,7 @@ internal sealed class BankWalk
 
         for (int i = 0; i < FrameBudget && RT.RightOptAnswer(e, -1) != (int)AnswerState.True; i++)
         {
-            t.App.Step(1, 0.1f);
+            app.Step(1, 0.1f);
         }
 
         if (RT.RightOptAnswer(e, -1) != (int)AnswerState.True)
@@ -415,6 +481,8 @@ internal sealed class BankWalk
 
         if (CtrlView(name) != null)
         {
+            // Placed by the next layout pass.
+            app.Step(2);
             return;
         }
 
@@ -431,7 +499,7 @@ internal sealed class BankWalk
             throw new WalkFault("the control window did not show " + name + " (the tap landed on " + Over(button) + ")");
         }
 
-        t.App.Step(2);
+        app.Step(2);
     }
 
     private static UIComponet? CtrlView(string name) =>
@@ -508,7 +576,7 @@ internal sealed class BankWalk
         }
 
         // The grid places new entries in the next layout pass.
-        t.App.Step(2);
+        app.Step(2);
         var entries = content.Children.Where(c => !c.IsPendingDestroy).ToList();
         for (int i = 0; i < entries.Count; i++)
         {
@@ -572,7 +640,7 @@ internal sealed class BankWalk
                 && TrainingApp.Windows.GetWindow<AnswerTipUIWindow>(WIN_ID.AnswerTip) == null
                 && PictureUp() is { } bg && bg.CurScene!.Owner.ActiveInHierarchy)
             {
-                t.App.Step(2);
+                app.Step(2);
                 return true;
             }
 
@@ -598,7 +666,7 @@ internal sealed class BankWalk
         }
 
         // A new picture is placed by the next layout pass: only then do its widgets sit where they are drawn.
-        t.App.Step(2);
+        app.Step(2);
         return PictureUp() ?? throw new WalkFault("the scene picture did not come up");
     }
 
@@ -615,13 +683,13 @@ internal sealed class BankWalk
             Tap(tip.Get(tip.IsRight ? "Right_Btn" : "Error_Btn")!.Owner);
         }
 
-        t.App.Step(2);
+        app.Step(2);
         if (StateMgr.Instance.CurState?.State == TQSTATE.Point)
         {
             TrainingFlow.EnterSelect(true);
         }
 
-        t.App.StepUntil(() => StateMgr.Instance.CurState?.State == TQSTATE.Select && !TrainingFlow.IsPending, FrameBudget);
+        app.StepUntil(() => StateMgr.Instance.CurState?.State == TQSTATE.Select && !TrainingFlow.IsPending, FrameBudget);
     }
 
     private string Describe() =>
@@ -635,7 +703,7 @@ internal sealed class BankWalk
         }
 
         var box = TrainingApp.Windows.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox) ?? throw new WalkFault("no confirmation box");
-        t.App.Step(2);
+        app.Step(2);
         Tap((box.OkBtn!.Owner.ActiveInHierarchy ? box.OkBtn : box.Ok2Btn!).Owner);
         for (int i = 0; i < FrameBudget && TrainingApp.Windows.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox) is { Owner.ActiveInHierarchy: true }; i++)
         {
@@ -651,24 +719,35 @@ internal sealed class BankWalk
             throw new WalkFault(target.Name + " is not on screen");
         }
 
-        var at = TapPoint(target) ?? throw new WalkFault(target.Name + " cannot be tapped, " + Over(target) + " lies over it");
-        var input = t.App.Backend.Input;
-        input.MousePosition = at;
-        t.App.Step();
+        // Something just made or moved is placed by the next layout pass: a few frames for that.
+        var at = TapPoint(target);
+        for (int i = 0; i < 10 && at == null; i++)
+        {
+            Step();
+            at = TapPoint(target);
+        }
+
+        if (at == null)
+        {
+            throw new WalkFault(target.Name + " cannot be tapped, " + Over(target) + " lies over it");
+        }
+        var input = app.Backend.Input;
+        input.MousePosition = at.Value;
+        app.Step();
         input.MouseDown = true;
         input.MousePressed = true;
-        t.App.Step();
+        app.Step();
         input.MouseDown = false;
         input.MouseReleased = true;
-        t.App.Step();
-        t.App.Step(1, 0.5f);
+        app.Step();
+        app.Step(1, 0.5f);
     }
 
     /// <summary>Where a tap reaches the object: its centre, else the first point of a grid over it that nothing above covers.</summary>
     private System.Numerics.Vector2? TapPoint(SceneObject target)
     {
         var rect = target.Rect!;
-        var ui = t.App.Engine.GetSystem<UISystem>()!;
+        var ui = app.Engine.GetSystem<UISystem>()!;
         var r = rect.Rect;
         for (int i = -1; i < 25; i++)
         {
@@ -691,8 +770,10 @@ internal sealed class BankWalk
     {
         var bg = PictureUp();
         var table = bg?.CurScene?.GetComponent<UIComponet>();
-        if (table == null)
+        bool opensAtOnce = (RT.StepItem?.SceneInfo ?? []).Any(i => SceneParamChoice.Params(i.SceneParam)?.CtrlItem?.Ctrls?.Any(c => c.StartsWith("O:", StringComparison.Ordinal)) == true);
+        if (table == null || opensAtOnce)
         {
+            // A control opened at once covers the picture by design, whenever its layout arrives.
             return;
         }
 
@@ -716,7 +797,7 @@ internal sealed class BankWalk
 
     private string Over(SceneObject target)
     {
-        var ui = t.App.Engine.GetSystem<UISystem>()!;
+        var ui = app.Engine.GetSystem<UISystem>()!;
         var hit = ui.Raycast(UISystem.LocalToScreen(target.Rect!, target.Rect!.Rect.Center));
         var path = new List<string>();
         for (var o = hit?.Owner; o != null; o = o.Parent)
@@ -730,7 +811,7 @@ internal sealed class BankWalk
 
     private void Step()
     {
-        t.App.Step();
+        app.Step();
         Thread.Sleep(1);
     }
 

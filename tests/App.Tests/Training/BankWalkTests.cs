@@ -11,7 +11,7 @@ public sealed class BankWalkTests
     public void EveryQuestionOfTheBankIsJudgedWrongWhenAnsweredWrongAndRightWhenAnsweredRight()
     {
         using var t = new TrainingApp();
-        var walk = new BankWalk(t);
+        var walk = new BankWalk(t.App);
         t.Login();
         walk.WalkDirection(0);
         walk.WalkDirection(1);
