@@ -129,8 +129,9 @@ public sealed class AcceptanceWalkTests
                 var box = walk.Wait<MsgBoxUIWindow>(WIN_ID.MsgBox);
                 verdict = box.Get<Text>("Content_Text")!.Value;
                 Assert.StartsWith(SelectPointUIWindow.FailText, verdict, StringComparison.Ordinal);
-                Assert.Contains("1", verdict[SelectPointUIWindow.FailText.Length..], StringComparison.Ordinal);
-                Assert.DoesNotContain("2", verdict[SelectPointUIWindow.FailText.Length..], StringComparison.Ordinal);
+                var failed = verdict[SelectPointUIWindow.FailText.Length..].Split('、');
+                Assert.Contains("1", failed);
+                Assert.DoesNotContain("2", failed);
                 walk.Tap((box.OkBtn!.Owner.ActiveInHierarchy ? box.OkBtn : box.Ok2Btn!).Owner, confirm: false);
 
                 // Back at the direction window, the exam records reach the server.

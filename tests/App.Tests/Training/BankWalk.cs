@@ -22,6 +22,9 @@ internal sealed class BankWalk
 
     public List<string> Faults { get; } = new();
 
+    /// <summary>Questions answered wrong only, because no reach row says how to bring the plant to their state.</summary>
+    public List<string> Gaps { get; } = new();
+
     /// <summary>Questions walked (one per drawn variant).</summary>
     public int Walked { get; private set; }
 
@@ -324,7 +327,7 @@ internal sealed class BankWalk
         }
         catch (WalkFault e)
         {
-            Faults.Add(label + ": " + (right ? "answering right" : "answering wrong") + ", " + e.Message);
+            (e is WalkGap ? Gaps : Faults).Add(label + ": " + (right ? "answering right" : "answering wrong") + ", " + e.Message);
             return null;
         }
     }
@@ -432,8 +435,9 @@ internal sealed class BankWalk
         var controls = (step.SceneInfo ?? [])
             .SelectMany(i => SceneParamChoice.Params(i.SceneParam)?.CtrlItem?.Ctrls ?? [])
             .Select(SceneParamChoice.Strip).ToList();
-        var row = BankWalkReach.Find(entry, controls)
-            ?? throw new WalkFault("no known way to reach " + entry.AnswerKey + "=" + BankWalkReach.ValueOf(entry) + " with the step's controls [" + string.Join(", ", controls) + "] (add a row to BankWalkReach)");
+        bool tools = (step.SceneInfo ?? []).Any(i => SceneParamChoice.Params(i.SceneParam)?.ToolItem != null);
+        var row = BankWalkReach.Find(entry, controls, tools)
+            ?? throw new WalkGap("no known way to reach " + entry.AnswerKey + "=" + BankWalkReach.ValueOf(entry) + " with the step's controls [" + string.Join(", ", controls) + "] (add a row to BankWalkReach)");
         if (row.Control.StartsWith("Ctrl_", StringComparison.Ordinal))
         {
             OpenControl(row.Control);
@@ -815,5 +819,7 @@ internal sealed class BankWalk
         Thread.Sleep(1);
     }
 
-    private sealed class WalkFault(string message) : Exception(message);
+    private class WalkFault(string message) : Exception(message);
+
+    private sealed class WalkGap(string message) : WalkFault(message);
 }

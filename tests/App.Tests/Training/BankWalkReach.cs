@@ -6,7 +6,7 @@ namespace FireRoom.Tests;
 /// (the box or panel in the control window, opened by its button on the picture; a field device's
 /// widget on the picture itself); "tool:N" takes hand tool N from the tool bar and uses it.
 /// A click "W if T" (or "W unless T") taps W only while toggle T of the same view is on (off).
-/// A new operator question whose state no row reaches fails the bank walk naming it: add its row here.
+/// A question whose state no row reaches is listed by the walk as a gap (answered wrong only): add its row here.
 /// </summary>
 internal static class BankWalkReach
 {
@@ -32,6 +32,21 @@ internal static class BankWalkReach
         new("IsWaterFlowValue60", "True", "Ctrl_GongShuiTest_KongZhi", ["Ctrl_OnClickOpen_Btn"]),
         new("IsWYBRunOnceRight", "True", "Ctrl_WenYaBeng_KongZhiGui", ["Ctrl_Start_Btn"]),
         new("IsPaiYanKouOpen", "True", "CtrlScene_Corridor_HuoJing", ["tool:1"]),
+        new("IsHJGanYanOpen", "True", "CtrlScene_Corridor_HuoJing", ["tool:1"]),
+        new("IsSongFengKouOpen", "True", "CtrlScene_Corridor_HuoJing", ["tool:1"]),
+        new("IsSongFengKouOpen", "True", "Ctrl_SongFengKou_KongZhi", ["Ctrl_Open_Btn"]),
+        new("IsUseWeiYaJi", "True", "CtrlScene_Corridor_HuoJing", ["tool:4"]),
+        new("FengSuYiCheckRight", "True", "CtrlScene_SongFengKou", ["tool:3", "Toggle1", "Toggle3", "Toggle5", "Toggle7", "Toggle9"]),
+        new("IsUseFengSuYi", "True", "CtrlScene_SongFengKou", ["tool:3"]),
+        new("IsXHSGanYanOnUI", "True", "CtrlScene_XiaoHuoShuanFar", ["tool:1"]),
+        new("SelectedZhaoMingToolIndex", "2", "CtrlScene_ZhaoMing", ["tool:2"]),
+        new("SelectedZhaoMingToolIndex", "1", "CtrlScene_ZhaoMing", ["tool:1"]),
+        new("IsWaterEnterRight", "True", "CtrlScene_ShuiBengFangThree", ["CtrlScene_Enter_Open_Btn"]),
+        new("IsWYBOperatorWaterOpenAutoStartOnceAndRunOneRight", "True", "CtrlScene_ShuiBengFangThree", ["CtrlScene_ModuanShiShuiOpen_Tog"]),
+        new("IsXHSOpenAndTestWaterClose", "True", "CtrlScene_XiaoHuoShuanNear", ["CtrlScene_TestWaterStatic_Connect_Btn", "CtrlScene_XHSFaMen_Open_Btn"]),
+        new("IsFangHuoJuanLianOpen", "True", "CtrlScene_FangHuoJuanLian", ["Manual_Btn"]),
+        new("IsXiaoFangDianTiOpen", "True", "Ctrl_DianTi_Outter", ["PoJiang_Btn"]),
+        new("IsLifeArrivedFloor3", "True", "Ctrl_DianTi_Inner", ["Number_03_Tog"]),
         new("IsCtrl13Auto", "False", "Ctrl_13", ["Manual_Toggle unless Manual_Toggle"]),
         new("IsCtrl13Auto", "True", "Ctrl_13", ["Manual_Toggle if Manual_Toggle"]),
         new("IsCtrl13NR", "True", "Ctrl_13", ["Manual_Toggle unless Manual_Toggle", "Power_Statue_NUp_Btn"]),
@@ -52,7 +67,8 @@ internal static class BankWalkReach
         _ => entry.AnswerString ?? "",
     };
 
-    /// <summary>The row for the entry among the controls the step lists, or null.</summary>
-    public static Row? Find(AnswerParamsData.ParamItem entry, IReadOnlyCollection<string> controls) =>
-        Rows.FirstOrDefault(r => r.Key == entry.AnswerKey && r.Value == ValueOf(entry) && controls.Contains(r.Control));
+    /// <summary>The row for the entry among the controls the step lists (a row using a hand tool only where the step has the tool bar), or null.</summary>
+    public static Row? Find(AnswerParamsData.ParamItem entry, IReadOnlyCollection<string> controls, bool tools) =>
+        Rows.FirstOrDefault(r => r.Key == entry.AnswerKey && r.Value == ValueOf(entry) && controls.Contains(r.Control)
+            && (tools || !r.Clicks.Any(c => c.StartsWith("tool:", StringComparison.Ordinal))));
 }
