@@ -119,4 +119,44 @@ public class CoverTests
 
         Assert.Empty(covered);
     }
+    // Where the control window puts a panel: full size at the origin, the linkage panel shrunk and shifted right.
+    private static RectF Placed(string layout, RectF r)
+    {
+        if (!layout.Contains("Ctrl_12", StringComparison.Ordinal))
+        {
+            return r;
+        }
+
+        const float scale = 0.75f;
+        float cx = HouseStyle.CanvasWidth / 2f, cy = HouseStyle.CanvasHeight / 2f;
+        return new RectF(cx + 165 + ((r.X - cx) * scale), cy + ((r.Y - cy) * scale), r.Width * scale, r.Height * scale);
+    }
+
+    // The question window lies over the control window during a question: every key, switch and field of every panel and box must stay tappable.
+    [Fact]
+    public void EveryPanelAndBoxKeyIsClearOfTheQuestionWindow()
+    {
+        var answer = new AnswerLayout().Result.Prototype;
+        var withTools = ScenesWithTools();
+        var panels = AllLayouts.Create().Where(l => l.Name.StartsWith("Ctrl_", StringComparison.Ordinal)).ToList();
+        Assert.Contains(panels, l => l.Name == "Ctrl_01");
+        Assert.Contains(panels, l => l.Name == "Ctrl_12");
+        Assert.True(panels.Count > 20, string.Join(",", panels.Select(l => l.Name)));
+        var covered = new List<string>();
+        foreach (var panel in panels)
+        {
+            var blocking = answer.Children
+                .Where(top => top.Name != "RightUpScrollView" || withTools.Contains(panel.Name))
+                .SelectMany(top => Walk(top).Prepend(top))
+                .Where(o => o.GetComponent<Graphic>() is { RaycastTarget: true })
+                .ToList();
+            foreach (var key in Walk(panel.Result.Prototype).Where(o => o.GetComponent<Selectable>() is not null))
+            {
+                var at = Placed(panel.Name, CanvasRect(key));
+                covered.AddRange(blocking.Where(o => Overlap(CanvasRect(o), at)).Select(o => $"{panel.Name}/{key.Name} {at} under {o.Name} {CanvasRect(o)}"));
+            }
+        }
+
+        Assert.True(covered.Count == 0, string.Join("\n", covered));
+    }
 }

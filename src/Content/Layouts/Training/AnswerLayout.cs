@@ -34,13 +34,14 @@ public sealed class AnswerLayout : LayoutDefinition
         bar.Label("Title_Text", "", FontBody, InkLight).Place(412, 8, 800, 40).Named<Text>();
         bar.Label("Time_Text", "", FontSmall, InkLight, TextAlign.MiddleRight).Place(CanvasWidth - 440, 8, 400, 40).Named<Text>();
 
-        var title = b.Root.Image("LU_Title_BG", Art.SpriteArt.Glass(320, 50), raycast: true).Place(20, 70, 320, 50).Named<RectTransform>();
+        var title = b.Root.Image("LU_Title_BG", Art.SpriteArt.Glass(320, 50)).Place(20, 70, 320, 50).Named<RectTransform>();
         title.Label("LU_Title_Text", "", FontSmall, LampYellow, TextAlign.UpperLeft).Place(5, 8, 310, 36).Named<Text>();
-        var step = b.Root.Image("LU_Step_BG", Art.SpriteArt.Glass(LeftWidth, 60), raycast: true).Place(20, 130, LeftWidth, 60).Named<RectTransform>();
+        // The title, step and list backs only show: panel keys under them stay tappable, the questions' own toggles still take the pointer.
+        var step = b.Root.Image("LU_Step_BG", Art.SpriteArt.Glass(LeftWidth, 60)).Place(20, 130, LeftWidth, 60).Named<RectTransform>();
         step.Label("LU_Step_Text", "", FontSmall, InkLight, TextAlign.UpperLeft).Stretch(12, 8, 12, 8).Named<Text>();
 
         // Opaque: the question text must read whatever the scene draws behind it.
-        var view = b.Root.Image("Left_ScrollView", Art.SpriteArt.Panel(LeftWidth, 300), raycast: true).Place(20, 200, LeftWidth, 300).Named<RectTransform>();
+        var view = b.Root.Image("Left_ScrollView", Art.SpriteArt.Panel(LeftWidth, 300)).Place(20, 200, LeftWidth, 300).Named<RectTransform>();
         var viewport = view.Child("Viewport").Stretch(12, 20, 12, 13);
         var content = viewport.Child("Left_Content");
         content.Rect.AnchorMin = Vector2.Zero;
@@ -77,13 +78,14 @@ public sealed class AnswerLayout : LayoutDefinition
 
         tools.Button("Tool_Select_Btn", "使用工具", "primary", 180, 44).Place((toolsWidth - 180) / 2, 226, 180, 44).Named<Button>();
 
-        const int bw = 200, bh = 72;
-        float by = CanvasHeight - bh - 20;
-        b.Root.Button("Return_Btn", "返回", "secondary", bw, bh).Place(CanvasWidth - (3 * (bw + Gap)) - 4, by, bw, bh).Named<Button>();
-        b.Root.Button("Redo_Btn", "重做", "secondary", bw, bh).Place(CanvasWidth - (2 * (bw + Gap)) - 4, by, bw, bh).Named<Button>();
-        b.Root.Button("Submit_Btn", "提交", "primary", bw, bh).Place(CanvasWidth - bw - 20, by, bw, bh).Named<Button>();
-        b.Root.Button("Next_Btn", "下一步", "primary", bw, bh).Place(CanvasWidth - bw - 20, by, bw, bh).Active(false).Named<Button>();
-        b.Root.Label("Tips_Submit_Text", "作答完成后请点击提交", FontSmall, InkLight, TextAlign.MiddleRight).Place(CanvasWidth - 520, by - 44, 500, 36).Named<Text>();
-        b.Root.Label("Tips_Next_Text", "完成本步后点击下一步", FontSmall, InkLight, TextAlign.MiddleRight).Place(CanvasWidth - 520, by - 44, 500, 36).Active(false).Named<Text>();
+        // Stacked in the bottom-right corner, the one strip no panel or box puts a key in.
+        const int bw = 124, bh = 52, gap = 6;
+        float bx = CanvasWidth - bw - 20, by = CanvasHeight - bh - 20;
+        b.Root.Button("Return_Btn", "返回", "secondary", bw, bh).Place(bx, by - (2 * (bh + gap)), bw, bh).Named<Button>();
+        b.Root.Button("Redo_Btn", "重做", "secondary", bw, bh).Place(bx, by - bh - gap, bw, bh).Named<Button>();
+        b.Root.Button("Submit_Btn", "提交", "primary", bw, bh).Place(bx, by, bw, bh).Named<Button>();
+        b.Root.Button("Next_Btn", "下一步", "primary", bw, bh).Place(bx, by, bw, bh).Active(false).Named<Button>();
+        b.Root.Label("Tips_Submit_Text", "作答完成后请点击提交", FontSmall, InkLight, TextAlign.MiddleRight).Place(bx - 508, by + 8, 500, 36).Named<Text>();
+        b.Root.Label("Tips_Next_Text", "完成本步后点击下一步", FontSmall, InkLight, TextAlign.MiddleRight).Place(bx - 508, by + 8, 500, 36).Active(false).Named<Text>();
     }
 }
