@@ -78,14 +78,14 @@ public sealed class AnswerLayout : LayoutDefinition
 
         tools.Button("Tool_Select_Btn", "使用工具", "primary", 180, 44).Place((toolsWidth - 180) / 2, 226, 180, 44).Named<Button>();
 
-        // Stacked in the bottom-right corner, the one strip no panel or box puts a key in.
-        const int bw = 124, bh = 52, gap = 6;
-        float bx = CanvasWidth - bw - 20, by = CanvasHeight - bh - 20;
+        // Stacked in the bottom-right corner under the scene list, the one strip no panel or box puts a key in.
+        const int bw = 124, bh = 38, gap = 4;
+        float bx = CanvasWidth - bw - 20, by = CanvasHeight - bh - 16;
         b.Root.Button("Return_Btn", "返回", "secondary", bw, bh).Place(bx, by - (2 * (bh + gap)), bw, bh).Named<Button>();
         b.Root.Button("Redo_Btn", "重做", "secondary", bw, bh).Place(bx, by - bh - gap, bw, bh).Named<Button>();
         b.Root.Button("Submit_Btn", "提交", "primary", bw, bh).Place(bx, by, bw, bh).Named<Button>();
         b.Root.Button("Next_Btn", "下一步", "primary", bw, bh).Place(bx, by, bw, bh).Active(false).Named<Button>();
-        b.Root.Label("Tips_Submit_Text", "作答完成后请点击提交", FontSmall, InkLight, TextAlign.MiddleRight).Place(bx - 508, by + 8, 500, 36).Named<Text>();
-        b.Root.Label("Tips_Next_Text", "完成本步后点击下一步", FontSmall, InkLight, TextAlign.MiddleRight).Place(bx - 508, by + 8, 500, 36).Active(false).Named<Text>();
+        b.Root.Label("Tips_Submit_Text", "作答完成后请点击提交", FontSmall, InkLight, TextAlign.MiddleRight).Place(bx - 508, by + 1, 500, 36).Named<Text>();
+        b.Root.Label("Tips_Next_Text", "完成本步后点击下一步", FontSmall, InkLight, TextAlign.MiddleRight).Place(bx - 508, by + 1, 500, 36).Active(false).Named<Text>();
     }
 }
