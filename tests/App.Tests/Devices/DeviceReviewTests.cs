@@ -71,11 +71,11 @@ public sealed class DeviceReviewTests
             shots[name] = RaylibDecoders.Instance.DecodePng(png!);
         }
 
-        /// <summary>The two shots differ inside the widget's rectangle.</summary>
-        public void Differs(string a, string b, string widget)
+        /// <summary>The two shots differ inside the widget's rectangle (or its part below <paramref name="fromTop"/> of its height).</summary>
+        public void Differs(string a, string b, string widget, float fromTop = 0f)
         {
             var rect = Picture!.GetComponent<UIComponet>()!.Get(widget)!.Rect!;
-            var min = UISystem.LocalToScreen(rect, rect.Rect.Min);
+            var min = UISystem.LocalToScreen(rect, rect.Rect.Min + new System.Numerics.Vector2(0, rect.Rect.Size.Y * fromTop));
             var max = UISystem.LocalToScreen(rect, rect.Rect.Min + rect.Rect.Size);
             int changed = 0, area = 0;
             for (int y = Math.Max(0, (int)min.Y); y < Math.Min(shots[a].Height, (int)max.Y); y++)
@@ -140,6 +140,24 @@ public sealed class DeviceReviewTests
         }
 
         r.Shot("ZouLang_HuoJing_tester");
+
+        // On the frame it arrives the tester is held up to the ceiling detector drawn in the corridor.
+        while (corridor.fly.elapsed > 0)
+        {
+            app.Step(1, 0.05f);
+            corridor.Update();
+        }
+
+        var tester = r.Picture!.GetComponent<UIComponet>()!.Get("MoveCnt")!.Rect!;
+        var background = r.Picture.Owner.FindChildBreadthFirst("Background")?.Rect ?? r.Picture;
+        var at = UISystem.LocalToScreen(tester, tester.Rect.Min);
+        var to = UISystem.LocalToScreen(tester, tester.Rect.Min + tester.Rect.Size);
+        var scale = background.Rect.Size.X / FireRoom.Content.HouseStyle.CanvasWidth;
+        var detectorAt = UISystem.LocalToScreen(background, background.Rect.Min + (new System.Numerics.Vector2(654, 66) * scale));
+        var detectorTo = UISystem.LocalToScreen(background, background.Rect.Min + (new System.Numerics.Vector2(746, 100) * scale));
+        Assert.True(tester.Owner.ActiveInHierarchy, "the tester is on screen on arrival");
+        Assert.True(at.X < detectorTo.X && to.X > detectorAt.X && at.Y < detectorTo.Y && to.Y > detectorAt.Y,
+            $"the tester arrives at {at}..{to}, the detector is at {detectorAt}..{detectorTo}");
         for (var i = 0; i < 40; i++)
         {
             app.Step(1, 0.05f);
@@ -195,6 +213,8 @@ public sealed class DeviceReviewTests
         window.RefreshAll();
         r.Shot("ShangChang_JuanLian_started");
         r.Differs("ShangChang_JuanLian_start", "ShangChang_JuanLian_started", "CtrlScene_DangYanChuiBi_CloseStatue_Toggle");
+        // Below the ceiling strip: raised shows the aisle, dropped the hanging glass.
+        r.Differs("ShangChang_JuanLian_start", "ShangChang_JuanLian_started", "CtrlScene_DangYanChuiBi_CloseStatue_Toggle", 0.4f);
         r.Differs("ShangChang_JuanLian_start", "ShangChang_JuanLian_started", "FangHuoJuanLian_CloseStatue_Toggle");
         r.Differs("ShangChang_JuanLian_start", "ShangChang_JuanLian_started", "CtrlScene_PaiYanChuang_OpenStatue_Toggle");
     }

@@ -31,7 +31,17 @@ public sealed class CtrlScene_DangYanChuiBi_Logic : CtrlScene_Basic_Logic
         }
     }
 
-    public override void RefreshAll() => this.Paint(Status, !RT.IsDangYanChuiBiOpen);
+    public override void RefreshAll()
+    {
+        bool raised = !RT.IsDangYanChuiBiOpen;
+        this.Paint(Status, raised);
+
+        // The raised strip is see-through below it, so the dropped glass under it is hidden while raised.
+        if (this.W<Toggle>(Status)?.TargetGraphic is { } dropped)
+        {
+            dropped.Enabled = !raised;
+        }
+    }
 
     public override void SetListener()
     {
