@@ -185,7 +185,7 @@ public static partial class DeviceArt
 
     private static byte[] DrawDoor(bool heldOpen) => Png(300, 430, p =>
     {
-        // Steel fire door in its frame: held open shows the stair behind, released it is shut.
+        // Normally-open steel fire door in its frame: held open shows the stair behind, released it is shut.
         Rect(p, 0, 0, 300, 430, SteelDark);
         Rect(p, 14, 14, 272, 416, heldOpen ? 0x3A434CFF : 0x8E98A2FF);
         if (heldOpen)
@@ -204,7 +204,7 @@ public static partial class DeviceArt
             Rect(p, 110, 70, 80, 110, 0xCFE3F0FF);
             Frame(p, 110, 70, 80, 110, 4, SteelDark);
             p.RoundRect(230, 230, 34, 14, 6, 0x2F3740FF);
-            Sign(p, 60, 300, 180, 44, FireRed, "常闭防火门", 22);
+            Sign(p, 60, 300, 180, 44, FireRed, "常开防火门", 22);
         }
     });
 
