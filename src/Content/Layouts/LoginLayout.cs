@@ -54,13 +54,13 @@ public sealed class LoginLayout : LayoutDefinition
         var code = panel.Button("Login_Vertify_Btn_Vertify", "", "primary", 224, FieldHeight).Place(326, 248, 224, FieldHeight)
             .With<ButtonStep>(s => s.btnType = FireRoom.ButtonStep.BtnType.Custom)
             .Named<Button>();
-        code.Label("Login_Vertify_Btn_Vertify_Text", LoginUIWindow.CodeButtonText, 40, InkLight).Named<Text>();
+        code.Label("Login_Vertify_Btn_Vertify_Text", LoginUIWindow.CodeButtonText, FontButton, InkLight).Named<Text>();
 
         panel.Toggle("Login_Already_Tog", "").Place(50, 356, ToggleSize, ToggleSize).Named<Toggle>();
         panel.Label("ConsentText", "我已阅读并同意", FontSmall, InkMuted, TextAlign.MiddleLeft).Place(104, 356, 172, ToggleSize);
         Link(panel, "Serve_Btn", "《服务协议》", 272, 132);
         panel.Label("ConsentAnd", "与", FontSmall, InkMuted).Place(404, 356, 28, ToggleSize);
-        Link(panel, "Privacy_Btn", "《隐私协议》", 432, 132);
+        Link(panel, "Privacy_Btn", "《隐私政策》", 432, 132);
 
         panel.Button("Login_Btn", "登  录", "primary", 500, 88).Place(50, 432, 500, 88).Named<Button>();
 
