@@ -306,6 +306,7 @@ public static partial class SpriteArt
         p.TextCentered(label, x + (w / 2), y + 28, 18, InkLight);
     }
 
+    // The devices carry no name labels: the identification questions ask the trainee to find them.
     private static byte[] DrawCorridor()
     {
         using var p = new Painter(CanvasWidth, CanvasHeight);
@@ -320,23 +321,19 @@ public static partial class SpriteArt
         p.RoundRect(700, 300, 224, 200, 4, 0x9E4B3CFF, 0x5B2A22FF, 4);
         p.Line(812, 300, 812, 500, 3, 0x5B2A22FF, false);
         p.RoundRect(730, 320, 50, 60, 2, 0xBFD6E0FF);
-        p.TextCentered("常闭式防火门", 812, 290, 18, Ink);
 
         // The smoke curtain hanging below the ceiling across the corridor.
         p.Polygon(0xF3F5F6C0, new SKPoint(180, 70), new SKPoint(1444, 70), new SKPoint(1380, 150), new SKPoint(244, 150));
         p.Line(180, 70, 1444, 70, 6, 0x7B868FFF, false);
-        p.TextCentered("挡烟垂壁", 812, 118, 22, Ink);
 
         // A point smoke detector on the ceiling.
         p.Circle(420, 40, 26, 0xF7F7F5FF);
         p.Ring(420, 40, 26, 3, 0xB0BCC8FF);
         p.Circle(420, 48, 5, LampRed);
-        p.TextCentered("感烟探测器", 420, 88, 18, Ink);
 
         // A manual call point on the left wall.
         p.RoundRect(150, 330, 70, 80, 6, Fire, 0x8E2B24FF, 3);
         p.RoundRect(165, 345, 40, 40, 4, 0xF2F2E8FF);
-        p.TextCentered("手报", 185, 430, 18, Ink);
 
         // The smoke exhaust vent in the ceiling.
         p.RoundRect(1150, 24, 180, 40, 4, 0x5E6870FF, 0x3A4148FF, 3);
@@ -344,8 +341,6 @@ public static partial class SpriteArt
         {
             p.Line(1165 + (i * 28), 30, 1165 + (i * 28), 58, 3, 0x2A3138FF, false);
         }
-
-        p.TextCentered("排烟口", 1240, 88, 18, Ink);
 
         // Exit sign and emergency light above the right wall.
         p.RoundRect(1360, 300, 150, 54, 6, 0x1E9E5AFF, 0x116B3BFF, 3);
