@@ -95,14 +95,13 @@ public sealed partial class VersionMgr
 
         private void DownloadOnlineResFiles()
         {
-            var read = IOTool.ReadJson<VersionData>(StagedList, false);
-            if (read?.FilePaths is null)
+            // The staged list was read once already, in the version check.
+            if (list.FilePaths is null)
             {
                 Fail(ListBroken);
                 return;
             }
 
-            list = read;
             if (!FliterResFiles())
             {
                 return;
