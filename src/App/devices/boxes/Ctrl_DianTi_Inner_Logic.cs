@@ -32,10 +32,9 @@ public sealed class Ctrl_DianTi_Inner_Logic : Ctrl_Basic_Logic
     public override void InitValue(string curParam)
     {
         base.InitValue(curParam);
-        if (DataRows.Lift(this, curParam) is { } row)
+        if (LiftRows.CopyInner(this, curParam) is { } model)
         {
-            innerModel = (ELiftInnerModel)row.innerModel;
-            LiftRows.CopyCar(row, innerModel == ELiftInnerModel.OptOpen);
+            innerModel = (ELiftInnerModel)model;
         }
     }
 

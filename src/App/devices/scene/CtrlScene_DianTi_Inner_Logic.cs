@@ -27,10 +27,9 @@ public sealed class CtrlScene_DianTi_Inner_Logic : CtrlScene_Basic_Logic
     public override void InitValue(string curParam)
     {
         base.InitValue(curParam);
-        if (DataRows.Lift(this, curParam) is { } row)
+        if (LiftRows.CopyInner(this, curParam) is { } model)
         {
-            innerModel = (ELiftInnerModel)row.innerModel;
-            LiftRows.CopyCar(row, innerModel == ELiftInnerModel.OptOpen);
+            innerModel = (ELiftInnerModel)model;
         }
     }
 
