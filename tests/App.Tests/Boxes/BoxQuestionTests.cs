@@ -40,39 +40,16 @@ public sealed class BoxQuestionTests : IDisposable
 
     public void Dispose() => box.Dispose();
 
-    private static T Table<T>(string name) where T : BasicData =>
-        IOTool.LoadJson<T>(File.ReadAllText(Path.Combine(ContentFiles.TablesDir, name + ".json")))!;
-
     private static bool IsBox(string ctrl) =>
         typeof(CtrlBox_Basic_Logic).Assembly.GetType("FireRoom." + CtrlRegistry.StripMark(ctrl) + "_Logic") is { } t && t.IsSubclassOf(typeof(CtrlBox_Basic_Logic));
 
     /// <summary>Every question of the bank whose step shows a box: direction, point, question.</summary>
     public static TheoryData<int, int, int> BoxSteps()
     {
-        var data = new TheoryData<int, int, int>();
-        var scenes = Table<SceneParamsData>("SceneParams").Params!;
-        foreach (var (dir, points) in Table<PointsData>("PointsData").Exercise!)
-        {
-            for (var p = 0; p < points.Count; p++)
-            {
-                for (var s = 0; s < points[p].Sub!.Count; s++)
-                {
-                    var step = points[p].Sub![s].Steps![0];
-                    if (step.SceneInfo!.Count > 1)
-                    {
-                        continue; // answered across its scenes by the bank walk
-                    }
-
-                    var ctrls = scenes[step.SceneInfo![0].SceneParam!].CtrlItem?.Ctrls ?? [];
-                    if (ctrls.Any(IsBox))
-                    {
-                        data.Add(int.Parse(dir, System.Globalization.CultureInfo.InvariantCulture), p, s);
-                    }
-                }
-            }
-        }
-
-        return data;
+        var scenes = AuthoredBank.Table<SceneParamsData>("SceneParams").Params!;
+        return AuthoredBank.Questions(step =>
+            step.SceneInfo!.Count == 1 // more scenes: answered across them by the bank walk
+            && (scenes[step.SceneInfo![0].SceneParam!].CtrlItem?.Ctrls ?? []).Any(IsBox));
     }
 
     [Theory]
@@ -80,21 +57,7 @@ public sealed class BoxQuestionTests : IDisposable
     public void ABoxQuestionIsWrongBeforeAndRightAfterTheBoxIsOperated(int direction, int point, int question)
     {
         DataMgr.Instance.Clear();
-        foreach (var table in new[] { "PaiYanFengJi", "SongFengJi", "HuoJing", "AutoFire", "MoDuanPeiDian", "ZhaoMing", "Lift", "LianDongKongZhiTips", "DianQiGuiPower", "YingJiGuangBo" })
-        {
-            var json = File.ReadAllText(Path.Combine(ContentFiles.TablesDir, table + ".json"));
-            DataMgr.Instance.Add(table, (BasicData)System.Text.Json.JsonSerializer.Deserialize(json, TableRecords.ByName[table], IOTool.JsonOptions)!);
-        }
-
-        DataMgr.Instance.Add("PointsData", Table<PointsData>("PointsData"));
-        DataMgr.Instance.Add("SceneParams", Table<SceneParamsData>("SceneParams"));
-        DataMgr.Instance.Add("AnswerParams", Table<AnswerParamsData>("AnswerParams"));
-        RT.IsJianKongOrWeiBao = direction == 0;
-        Plant.Drawn(point, question);
-        RT.PointItemIndex = point;
-        RT.ShowSubIndex = 0;
-
-        var step = RT.StepItem!;
+        var step = AuthoredBank.Ask(direction, point, question, "PaiYanFengJi", "SongFengJi", "HuoJing", "AutoFire", "MoDuanPeiDian", "ZhaoMing", "Lift", "LianDongKongZhiTips", "DianQiGuiPower", "YingJiGuangBo");
         var entry = DataMgr.SceneParams!.Params![RT.SceneInfoItem!.SceneParam!].CtrlItem!;
         string? boxName = null;
         for (var i = 0; i < entry.Ctrls!.Count; i++)
@@ -130,7 +93,7 @@ public sealed class BoxQuestionTests : IDisposable
         Assert.Equal((int)AnswerState.False, RT.RightOptAnswer(answer, -1));
 
         box.Open(boxName!);
-        var key = Table<AnswerParamsData>("AnswerParams").Params![answer]!.AnswerKey!;
+        var key = AuthoredBank.Table<AnswerParamsData>("AnswerParams").Params![answer]!.AnswerKey!;
         foreach (var action in ByAnswer.GetValueOrDefault(boxName + "/" + key) ?? Solutions[boxName!])
         {
             if (action == "tool")
