@@ -33,6 +33,20 @@ public sealed class AnswerWindowTests : IDisposable
 
     private static Toggle Tool(AnswerUIWindow w, int n) => w.Get<Toggle>(AnswerUIWindow.ToolToggleName(n))!;
 
+    // The ordering question: two steps answered, then the second scene picked from the picture's list.
+    private void SwitchToTheSecondScene(AnswerUIWindow answer)
+    {
+        t.PickSpot(3);
+        t.Click(answer, "Next_Btn");
+        t.PickSpot(1);
+        t.Click(answer, "Next_Btn");
+        var bg = t.WaitPicture();
+        List<Platform.SceneObject> Entries() => bg.Get("RD_Content")!.Owner.Children.Where(c => !c.IsPendingDestroy).ToList();
+        t.App.StepUntil(() => Entries().Count == 2, 20000);
+        t.App.Step(2);
+        t.Click(Entries()[1]);
+    }
+
     [Fact]
     public void TheToolBarAcceptsOnlyTheSceneToolOnceAndTheDetectorTestOpensTheVent()
     {
@@ -107,15 +121,7 @@ public sealed class AnswerWindowTests : IDisposable
         var sounds = SoundMgr.Instance!.SoundDynmaicList;
         t.App.StepUntil(() => sounds.TryGetValue("scene_hum_sound", out var s) && s.IsPlaying, 20000);
 
-        t.PickSpot(3);
-        t.Click(answer, "Next_Btn");
-        t.PickSpot(1);
-        t.Click(answer, "Next_Btn");
-        var bg = t.WaitPicture();
-        List<Platform.SceneObject> Entries() => bg.Get("RD_Content")!.Owner.Children.Where(c => !c.IsPendingDestroy).ToList();
-        t.App.StepUntil(() => Entries().Count == 2, 20000);
-        t.App.Step(2);
-        t.Click(Entries()[1]);
+        SwitchToTheSecondScene(answer);
         t.App.StepUntil(() => sounds.TryGetValue("xiaofangguangbo_sound", out var s) && s.IsPlaying, 20000);
 
         Assert.False(sounds["scene_hum_sound"].IsPlaying);
@@ -143,15 +149,7 @@ public sealed class AnswerWindowTests : IDisposable
     {
         var answer = Enter(monitoring: true, practice: true, point: 1);
         var first = RT.SceneInfoItem;
-        t.PickSpot(3);
-        t.Click(answer, "Next_Btn");
-        t.PickSpot(1);
-        t.Click(answer, "Next_Btn");
-        var bg = t.WaitPicture();
-        List<Platform.SceneObject> Entries() => bg.Get("RD_Content")!.Owner.Children.Where(c => !c.IsPendingDestroy).ToList();
-        t.App.StepUntil(() => Entries().Count == 2, 20000);
-        t.App.Step(2);
-        t.Click(Entries()[1]);
+        SwitchToTheSecondScene(answer);
         t.App.StepUntil(() => RT.SceneInfoItemIndex == 1, 20000);
 
         EventMgr.Instance.SendEvent(EVENT_ID.RedoAnswer);
@@ -167,15 +165,7 @@ public sealed class AnswerWindowTests : IDisposable
     public void EverySpotOfTheCorridorTakesATapEvenUnderTheTopBar()
     {
         var answer = Enter(monitoring: true, practice: true, point: 1);
-        t.PickSpot(3);
-        t.Click(answer, "Next_Btn");
-        t.PickSpot(1);
-        t.Click(answer, "Next_Btn");
-        var bg = t.WaitPicture();
-        List<Platform.SceneObject> Entries() => bg.Get("RD_Content")!.Owner.Children.Where(c => !c.IsPendingDestroy).ToList();
-        t.App.StepUntil(() => Entries().Count == 2, 20000);
-        t.App.Step(2);
-        t.Click(Entries()[1]);
+        SwitchToTheSecondScene(answer);
         Assert.Equal("WB_Corridor", t.WaitPicture().CurScene!.Owner.Name.Replace("(Clone)", ""));
 
         // Spots 1 and 4 lie partly under the bar; every spot is picked by a tap on its centre.
