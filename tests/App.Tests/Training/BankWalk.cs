@@ -514,6 +514,17 @@ internal sealed class BankWalk
             return;
         }
 
+        // Another control of the step is shown over the picture: close it first, as the trainee would.
+        if (TrainingApp.Windows.GetWindow<CtrlUIWindow>(WIN_ID.Ctrl) is { Owner.ActiveInHierarchy: true } shown
+            && shown.Get<Button>("Close_Ctrl_Btn") is { Owner.ActiveInHierarchy: true } close)
+        {
+            Tap(close.Owner);
+            for (int i = 0; i < FrameBudget && TrainingApp.Windows.GetWindow<CtrlUIWindow>(WIN_ID.Ctrl) is { Owner.ActiveInHierarchy: true }; i++)
+            {
+                Step();
+            }
+        }
+
         var button = OnSomeScene(table => table.Get<Button>(name) is { Owner.ActiveInHierarchy: true } b ? b.Owner : null)
             ?? throw new WalkFault("no button " + name + " on the step's pictures");
         Tap(button);

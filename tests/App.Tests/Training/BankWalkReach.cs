@@ -49,6 +49,7 @@ internal static class BankWalkReach
         new("IsWaterEnterRight", "True", "CtrlScene_ShuiBengFangThree", ["CtrlScene_Enter_Open_Btn"]),
         new("IsWYBOperatorWaterOpenAutoStartOnceAndRunOneRight", "True", "CtrlScene_ShuiBengFangThree", ["CtrlScene_ModuanShiShuiOpen_Tog"]),
         new("IsXHSOpenAndTestWaterClose", "True", "CtrlScene_XiaoHuoShuanNear", ["CtrlScene_TestWaterStatic_Connect_Btn", "CtrlScene_XHSFaMen_Open_Btn"]),
+        new("IsFangHuoJuanLianOpen", "True", "CtrlScene_FangHuoJuanLian", ["tool:0"]),
         new("IsFangHuoJuanLianOpen", "True", "CtrlScene_FangHuoJuanLian", ["Manual_Btn"]),
         new("IsXiaoFangDianTiOpen", "True", "Ctrl_DianTi_Outter", ["PoJiang_Btn"]),
         new("IsLifeArrivedFloor3", "True", "Ctrl_DianTi_Inner", ["Number_03_Tog"]),
@@ -81,6 +82,17 @@ internal static class BankWalkReach
         new("IsXiaoFangShuiBengOpen2", "True", "CtrlScene_Corridor_HuoJing", ["tool:1"]),
         new("IsGanYanOpen", "True", "CtrlScene_Corridor_HuoJing", ["tool:1"]),
         new("IsPhoneClicked", "True", "Ctrl_DianTi_Inner", ["Phone_Tog"]),
+        new("Ctrl_12_Mechine_Statue", "1:3", "Ctrl_12", ["Ctrl_FangHuoMen_Btn"]),
+        new("Ctrl_12_Mechine_Statue", "4:3", "Ctrl_12", ["Ctrl_PaiYanKou_Btn"]),
+        new("Ctrl_12_Mechine_Statue", "8:3", "Ctrl_12", ["Manual_Toggle unless Manual_Toggle", "Ctrl_XiaoFangShuiBeng_QiDong_Btn"]),
+        new("Ctrl_12_Mechine_Statue", "10:3", "Ctrl_12", ["Manual_Toggle unless Manual_Toggle", "Ctrl_PaiYanFengJi_QiDong_Btn"]),
+        new("IsLianPaiShouDong", "True", "Ctrl_12", ["Manual_Toggle unless Manual_Toggle"]),
+        new("IsCtrl14Block05GuangBo", "True", "Ctrl_14", ["Ctrl_Manual", "Ctrl_YingJiGuangBo_Btn", "Ctrl_05_Block_Btn"]),
+        new("OnneLoopRecorder", "True", "Ctrl_14", ["Ctrl_Spealer_Close_Btn", "Ctrl_Recorder_Btn", "Ctrl_MockSpeaker_Btn"]),
+        new("IsHuoJingShouBao", "False", "Ctrl_HuoJingShouBao_KongZhi", ["ShouBao_Btn"]),
+        new("IsAutoFireAutoFirstMain", "True", "Ctrl_05", ["Switch_Main_Btn"]),
+        new("IsXHSOpenAndTestWaterOpen", "True", "CtrlScene_XiaoHuoShuanNear",
+            ["CtrlScene_TestWaterDynamic_Connect_Btn", "CtrlScene_XHSFaMen_Open_Btn", "CtrlScene_TestWaterFaMenDynamic_Open_Btn"]),
     ];
 
     /// <summary>The expected value of an entry as the rows write it.</summary>
