@@ -91,6 +91,9 @@ internal static class BankWalkReach
         new("OnneLoopRecorder", "True", "Ctrl_14", ["Ctrl_Spealer_Close_Btn", "Ctrl_Recorder_Btn", "Ctrl_MockSpeaker_Btn"]),
         new("IsHuoJingShouBao", "False", "Ctrl_HuoJingShouBao_KongZhi", ["ShouBao_Btn"]),
         new("IsAutoFireAutoFirstMain", "True", "Ctrl_05", ["Switch_Main_Btn"]),
+        new("IsXHSCloseAndConnectClose", "True", "CtrlScene_XiaoHuoShuanNear",
+            ["CtrlScene_TestWaterFaMenDynamic_Close_Btn", "CtrlScene_XHSFaMen_Close_Btn", "CtrlScene_TestWaterDynamic_Disconnect_Btn"]),
+        new("IsCtrl14Block05GuangBo", "False", "Ctrl_14", ["Ctrl_YingJiGuangBo_Btn"]),
         new("IsXHSOpenAndTestWaterOpen", "True", "CtrlScene_XiaoHuoShuanNear",
             ["CtrlScene_TestWaterDynamic_Connect_Btn", "CtrlScene_XHSFaMen_Open_Btn", "CtrlScene_TestWaterFaMenDynamic_Open_Btn"]),
     ];
