@@ -93,6 +93,7 @@ internal static class BankWalkReach
         new("IsAutoFireAutoFirstMain", "True", "Ctrl_05", ["Switch_Main_Btn"]),
         new("IsXHSCloseAndConnectClose", "True", "CtrlScene_XiaoHuoShuanNear",
             ["CtrlScene_TestWaterFaMenDynamic_Close_Btn", "CtrlScene_XHSFaMen_Close_Btn", "CtrlScene_TestWaterDynamic_Disconnect_Btn"]),
+        new("IsGanYanOpen", "False", "Ctrl_01", ["Ctrl_Revert_Btn"]),
         new("IsCtrl14Block05GuangBo", "False", "Ctrl_14", ["Ctrl_YingJiGuangBo_Btn"]),
         new("IsXHSOpenAndTestWaterOpen", "True", "CtrlScene_XiaoHuoShuanNear",
             ["CtrlScene_TestWaterDynamic_Connect_Btn", "CtrlScene_XHSFaMen_Open_Btn", "CtrlScene_TestWaterFaMenDynamic_Open_Btn"]),
