@@ -83,6 +83,8 @@ public class BankCheckTests
         // The plant must show the right option: a row that leaves the cabinet on N makes "R路" unanswerable.
         { "a row that does not show the right option", "SceneParams", t => t["Params"]!["SP_JK_DQG_READ"]!["CtrlItem"]!["CtrlParams"]![1] = "DQG_Auto_N",
             "drawn [1]: the right option (answer entry" },
+        { "an operator question that doing nothing passes", "SceneParams", t => t["Params"]!["SP_JK_C01_TOAUTO"]!["CtrlItem"]!["CtrlParams"]![0] = "Ctrl01_Normal",
+            "Steps[0]: the plant shows the answer (answer entry 39) before any action" },
         { "a drawn row that shows the other option", "SceneParams", t => t["Params"]!["SP_JK_PUMP_RANDOM"]!["CtrlItem"]!["CtrlParams"]![1] = "TR_Pump_Run_Manual",
             "drawn [1,1]: sub-question 1: the right option (answer entry" },
     };
