@@ -387,9 +387,9 @@ internal sealed class BankWalk
             case ExerciseType.OperatorSelect:
             {
                 var drawn = Drawn(s);
-                foreach (var i in drawn.Where(_ => !afterWrong))
+                for (int k = 0; k < drawn.Count && !afterWrong; k++)
                 {
-                    Reach(step, answer[i]);
+                    Reach(step, answer[drawn[k]]);
                 }
 
                 if (wrong)
