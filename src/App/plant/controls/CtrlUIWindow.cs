@@ -13,6 +13,7 @@ namespace FireRoom;
 public sealed class CtrlUIWindow : UIWindow
 {
     private Ctrl_Basic_Logic? ctrlLogic;
+    private int viewVersion = -1;
 
     /// <summary>The shown control's name, or "" when none is shown.</summary>
     public string CurCtrlShowName => ctrlLogic?.curName ?? "";
@@ -30,10 +31,31 @@ public sealed class CtrlUIWindow : UIWindow
         }
     }
 
-    protected override void Update() => ctrlLogic?.Update();
+    protected override void Update()
+    {
+        FitView();
+        ctrlLogic?.Update();
+    }
+
+    /// <summary>While a question is up the panels go into the view beside its column, and the close key with them.</summary>
+    private void FitView()
+    {
+        if (viewVersion == QuestionView.Version || !QuestionView.Shown)
+        {
+            return;
+        }
+
+        viewVersion = QuestionView.Version;
+        QuestionView.Fit(Inside);
+        if (Get<Button>("Close_Ctrl_Btn")?.Rect is { } close)
+        {
+            close.PlaceAt(QuestionView.CloseKey(QuestionView.Folded));
+        }
+    }
 
     public override void Open(object?[] values)
     {
+        FitView();
         SetClose(values);
         if (NameOf(values) is { } name)
         {
@@ -43,6 +65,7 @@ public sealed class CtrlUIWindow : UIWindow
 
     public override void Show(object?[] values)
     {
+        FitView();
         SetClose(values);
         if (NameOf(values) is not { } name)
         {

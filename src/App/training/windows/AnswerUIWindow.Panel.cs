@@ -361,9 +361,12 @@ public sealed partial class AnswerUIWindow
         return inst;
     }
 
+    // Never past what the column shows below it; the rest scrolls, with the bar showing there is more.
     private void DrawScorllViewBG()
     {
-        SetHeight("Left_ScrollView", (int)Math.Min(d + AnswerSelectionTopHeight + AnswerSelectionBottomHeight + AnswerContentBottomHeight, AnswerSelectionMaxHeight));
+        float room = Get("Left_ScrollView")?.Rect is { } view ? OptionsBottom(Step) - view.AnchoredPosition.Y : AnswerSelectionMaxHeight;
+        float max = Math.Max(AnswerSelectionTopHeight + AnswerSelectionBottomHeight + 40, Math.Min(AnswerSelectionMaxHeight, room));
+        SetHeight("Left_ScrollView", (int)Math.Min(d + AnswerSelectionTopHeight + AnswerSelectionBottomHeight + AnswerContentBottomHeight, max));
         SetHeight("Left_Content", (int)(d + AnswerContentBottomHeight));
     }
 
