@@ -302,7 +302,7 @@ internal static class Cover
             if (options)
             {
                 // As long as the column lets it be; longer content scrolls.
-                float bottom = MathF.Min(y + AnswerUIWindow.AnswerSelectionMaxHeight, AnswerUIWindow.OptionsBottom(scenes, anyTools));
+                float bottom = AnswerUIWindow.OptionsBottom(scenes, anyTools);
                 var view = Of(answer, "Left_ScrollView");
                 list.Add(("Answer/Left_ScrollView", new RectF(view.X, y, view.Width, bottom - y)));
             }

@@ -365,7 +365,8 @@ public sealed partial class AnswerUIWindow
     private void DrawScorllViewBG()
     {
         float room = Get("Left_ScrollView")?.Rect is { } view ? OptionsBottom(Step) - view.AnchoredPosition.Y : AnswerSelectionMaxHeight;
-        float max = Math.Max(AnswerSelectionTopHeight + AnswerSelectionBottomHeight + 40, Math.Min(AnswerSelectionMaxHeight, room));
+        // The column's room, not the fixed cap: below the cap it is all the column has, above it the column has more to give.
+        float max = Math.Max(AnswerSelectionTopHeight + AnswerSelectionBottomHeight + 40, room);
         SetHeight("Left_ScrollView", (int)Math.Min(d + AnswerSelectionTopHeight + AnswerSelectionBottomHeight + AnswerContentBottomHeight, max));
         SetHeight("Left_Content", (int)(d + AnswerContentBottomHeight));
     }
