@@ -47,6 +47,18 @@ public sealed class CtrlUIWindow : UIWindow
 
         viewVersion = QuestionView.Version;
         QuestionView.Fit(Inside);
+        if (Get<RectTransform>("View_Wall") is { } wall)
+        {
+            wall.Owner.SetActive(true);
+            QuestionView.Fit(wall);
+        }
+
+        // The window's own wall stays clear: the question column beside the view keeps its back.
+        if (GetComponent<Image>() is { } backdrop)
+        {
+            backdrop.Color = new Color32(255, 255, 255, 0);
+        }
+
         if (Get<Button>("Close_Ctrl_Btn")?.Rect is { } close)
         {
             close.PlaceAt(QuestionView.CloseKey(QuestionView.Folded));
@@ -176,7 +188,7 @@ public sealed class CtrlUIWindow : UIWindow
             rect.LocalScale = linkage ? new Vector3(0.75f, 0.75f, 1) : Vector3.One;
         }
 
-        if (GetComponent<Image>() is { } backdrop)
+        if (!QuestionView.Shown && GetComponent<Image>() is { } backdrop)
         {
             backdrop.Color = new Color32(255, 255, 255, 255);
         }
