@@ -93,6 +93,19 @@ public class CoverTests
         Assert.Contains(result.Overlaps, o => o.Widget == reported);
     }
 
+    // The tools' names under their pictures stay clear of the use key below them.
+    [Fact]
+    public void TheToolNamesAreClearOfTheUseKey()
+    {
+        var answer = new AnswerLayout();
+        var key = CanvasRect(answer.Find("Tool_Select_Btn")!);
+        var box = CanvasRect(answer.Find("RightUpScrollView")!);
+        var names = Enumerable.Range(1, 8).Select(n => answer.Find(AnswerUIWindow.ToolToggleName(n))!.FindChildBreadthFirst("Name")!).ToList();
+        Assert.Equal(8, names.Count);
+        Assert.All(names, n => Assert.False(Overlap(CanvasRect(n), key), n.Parent!.Name + " under the use key"));
+        Assert.True(key.YMax <= box.YMax, $"use key ends at {key.YMax}, the box at {box.YMax}");
+    }
+
     private static readonly Lazy<Platform.Text.Font> CjkFont = new(() => new Platform.Text.Font(new Platform.Raylib.RaylibGlyphRasterizer(File.ReadAllBytes(ContentFiles.FontPath))));
 
     // A title that wraps grows its box; the step box goes below it, and a short title after it gets the box's height back.

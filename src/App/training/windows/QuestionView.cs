@@ -23,7 +23,7 @@ public static class QuestionView
     public const float Inset = 12;
     public const float KeysY = CanvasHeight - 50;
     public const float HintY = KeysY - 32;
-    public const float ToolsHeight = 206;
+    public const float ToolsHeight = 208;
     public const float ToolsY = HintY - 6 - ToolsHeight;
     public const float ScenesHeight = 88;
     public const float ScenesY = ToolsY - 6 - ScenesHeight;

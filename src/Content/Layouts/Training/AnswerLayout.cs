@@ -85,13 +85,13 @@ public sealed class AnswerLayout : LayoutDefinition
         LayoutBuilder.ScrollBar(view, scroll);
 
         // Eight tools in two rows and the use key; one tool at a time, none is allowed.
-        const int icon = 56, cell = LeftWidth / 4;
+        const int icon = 52, cell = LeftWidth / 4, row = icon + 24;
         var tools = column.Image("RightUpScrollView", Art.SpriteArt.Glass(LeftWidth, ToolsHeight), raycast: true).Place(Inset, ToolsY, LeftWidth, ToolsHeight).Named<RectTransform>();
         var group = tools.Add<ToggleGroup>();
         group.AllowSwitchOff = true;
         for (int i = 0; i < 8; i++)
         {
-            float x = ((i % 4) * cell) + ((cell - icon) / 2f), y = 8 + ((i / 4) * (icon + 26));
+            float x = ((i % 4) * cell) + ((cell - icon) / 2f), y = 6 + ((i / 4) * row);
             var toggle = tools.Image(AnswerUIWindow.ToolToggleName(i + 1), Art.SpriteArt.ToolNames[i], raycast: true).Place(x, y, icon, icon);
             var frame = toggle.Image("Checkmark", Art.SpriteArt.ToolFrame).Stretch(-4, -4, -4, -4);
             var t = toggle.Add<Toggle>();
@@ -99,11 +99,12 @@ public sealed class AnswerLayout : LayoutDefinition
             t.Graphic = frame.Object.GetComponent<Image>();
             t.Group = group;
             toggle.Add<CheckStep>().MAX_TIME = ToggleCoolDown;
-            toggle.Label("Name", ToolLabels[i], 16, InkLight).Place(-((cell - icon) / 2f), icon + 2, cell, 22);
+            toggle.Label("Name", ToolLabels[i], 16, InkLight).Place(-((cell - icon) / 2f), icon + 2, cell, 20);
             toggle.Named<Toggle>();
         }
 
-        tools.Button("Tool_Select_Btn", "使用工具", "primary", 180, 40).Place((LeftWidth - 180) / 2, ToolsHeight - 46, 180, 40).Named<Button>();
+        // Below the second row's names, never over them.
+        tools.Button("Tool_Select_Btn", "使用工具", "primary", 180, 38).Place((LeftWidth - 180) / 2, 6 + (2 * row) + 4, 180, 38).Named<Button>();
 
         // One row at the foot of the column, the hint above it.
         const int bw = 116, bh = 42, gap = (LeftWidth - (3 * bw)) / 2;
