@@ -33,11 +33,11 @@ public sealed class PrivacyBoxLayout : LayoutDefinition
         card.Button("Agree_Btn", "同意", "primary", 280, ButtonHeight).Place((Width / 2f) + Gap, y, 280, ButtonHeight).Named<Button>();
     }
 
-    private static float Measure(string text)
-    {
-        using var font = new SkiaSharp.SKFont(Art.Painter.Typeface, FontSmall);
-        return MathF.Ceiling(font.MeasureText(text)) + 2;
-    }
+    // Measured as the app lays text out (the font's own metrics), so the pieces meet as one line would.
+    private static readonly Lazy<Platform.Text.Font> HouseFont = new(() =>
+        new Platform.Text.Font(new Platform.Raylib.RaylibGlyphRasterizer(File.ReadAllBytes(ContentFiles.FontPath)), FontName));
+
+    private static float Measure(string text) => MathF.Ceiling(Platform.Text.TextLayout.MeasureWidth(text, HouseFont.Value, FontSmall)) + 1;
 
     private static float Piece(LayoutBuilder.Node parent, string name, string text, float x)
     {
