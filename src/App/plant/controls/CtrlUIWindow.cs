@@ -40,12 +40,19 @@ public sealed class CtrlUIWindow : UIWindow
     /// <summary>While a question is up the panels go into the view beside its column, and the close key with them.</summary>
     private void FitView()
     {
-        if (viewVersion == QuestionView.Version || !QuestionView.Shown)
+        bool up = QuestionView.Shown;
+        int key = up ? QuestionView.Version : int.MinValue;
+        if (key == viewVersion)
         {
             return;
         }
 
-        viewVersion = QuestionView.Version;
+        viewVersion = key;
+        if (!up)
+        {
+            return;
+        }
+
         QuestionView.Fit(Inside);
         if (Get<RectTransform>("View_Wall") is { } wall)
         {

@@ -63,12 +63,19 @@ public sealed class AnswerBGUIWindow : UIWindow, IScenePictureHost
     /// <summary>The picture into the view beside the question column, the column's back to its width; only after a fold or unfold.</summary>
     private void FitView()
     {
-        if (viewVersion == QuestionView.Version || !QuestionView.Shown)
+        bool up = QuestionView.Shown;
+        int key = up ? QuestionView.Version : int.MinValue;
+        if (key == viewVersion)
         {
             return;
         }
 
-        viewVersion = QuestionView.Version;
+        viewVersion = key;
+        if (!up)
+        {
+            return;
+        }
+
         QuestionView.Fit(Get("DynamicLevel")?.Rect);
         if (Get("Column_BG") is { } column)
         {

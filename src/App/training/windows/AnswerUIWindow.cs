@@ -31,7 +31,7 @@ public sealed partial class AnswerUIWindow : UIWindow
 
     public override void Open(object?[] values)
     {
-        QuestionView.Begin(this);
+        QuestionView.Begin();
         Bind("Fold_Btn", () => SetFolded(true));
         Bind("Unfold_Btn", () => SetFolded(false));
         ShowFold();
@@ -160,7 +160,6 @@ public sealed partial class AnswerUIWindow : UIWindow
 
     protected override void OnDestroy()
     {
-        QuestionView.End(this);
         EventMgr.Instance.UnRegEvent(EVENT_ID.RedoAnswer, RedoAnswer);
         EventMgr.Instance.UnRegEvent(EVENT_ID.NextAnswer, NextAnswer);
         EventMgr.Instance.UnRegEvent(EVENT_ID.RefreshTools, SetRightUp);

@@ -28,8 +28,8 @@ public static class QuestionView
     public const float ScenesHeight = 88;
     public const float ScenesY = ToolsY - 6 - ScenesHeight;
 
-    /// <summary>True while a question window is up.</summary>
-    public static bool Shown { get; private set; }
+    /// <summary>True while this engine has a question window up (another engine's, or one already gone, does not count).</summary>
+    public static bool Shown => UIWinMgr.Instance?.GetWindow<AnswerUIWindow>(WIN_ID.Answer) is { } w && !Platform.Component.IsDead(w);
 
     /// <summary>True while the question column is folded to its tab.</summary>
     public static bool Folded { get; private set; }
@@ -37,26 +37,9 @@ public static class QuestionView
     /// <summary>Bumped on every change, so windows re-place only then.</summary>
     public static int Version { get; private set; }
 
-    private static object? owner;
-
-    /// <summary>A question window comes up; a window closed after the next one opened does not end the next one's view.</summary>
-    public static void Begin(object by)
+    /// <summary>A question window comes up with its column unfolded.</summary>
+    public static void Begin()
     {
-        owner = by;
-        Shown = true;
-        Folded = false;
-        Version++;
-    }
-
-    public static void End(object by)
-    {
-        if (owner != by)
-        {
-            return;
-        }
-
-        owner = null;
-        Shown = false;
         Folded = false;
         Version++;
     }
