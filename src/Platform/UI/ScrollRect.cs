@@ -136,21 +136,21 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         {
             Owner.AddComponent<RectTransform>();
         }
+
+        // The whole view takes the pointer, not only its rows: a clear graphic where it has none.
+        if (Owner.GetComponent<Graphic>() == null)
+        {
+            Owner.AddComponent<Image>().Color = new Rendering.Color32(255, 255, 255, 0);
+        }
     }
 
     protected internal override void OnEnable()
     {
         UpdateClip();
-        // The whole view takes the pointer, not only its rows: a clear graphic where it has none.
-        var graphic = Owner.GetComponent<Graphic>();
-        if (graphic == null)
+        if (Owner.GetComponent<Graphic>() is { } graphic)
         {
-            var hit = Owner.AddComponent<Image>();
-            hit.Color = new Rendering.Color32(255, 255, 255, 0);
-            graphic = hit;
+            graphic.RaycastTarget = true;
         }
-
-        graphic.RaycastTarget = true;
     }
 
     protected internal override void OnDisable()

@@ -153,6 +153,27 @@ public sealed class ScrollBarTests : IDisposable
         Assert.Equal(40f, _scroll.Offset, 3);
     }
 
+    // A view with no picture of its own at all still takes the wheel over its gaps.
+    [Fact]
+    public void AViewWithoutAFaceTakesTheWheelToo()
+    {
+        var view = _ui.Add("Bare", null, 400, 100, 200, 100);
+        var viewport = _ui.AddStretched("Viewport", view);
+        var content = new SceneObject("Content", viewport).AddComponent<RectTransform>();
+        content.AnchorMin = Vector2.Zero;
+        content.AnchorMax = new Vector2(1, 0);
+        content.Pivot = Vector2.Zero;
+        content.SizeDelta = new Vector2(0, 300);
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport.Rect;
+        scroll.Content = content;
+        _ui.Step();
+
+        _ui.MoveTo(new Vector2(500, 150));
+        _ui.Wheel(-1);
+        Assert.Equal(40f, scroll.Offset, 3);
+    }
+
     [Fact]
     public void ADragFromAGapScrolls()
     {
