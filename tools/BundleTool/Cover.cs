@@ -230,25 +230,12 @@ internal static class Cover
             bool label = o.GetComponent<UIText>() is { } t && !string.IsNullOrWhiteSpace(t.Value);
             if (key || lamp || screen || label)
             {
-                list.Add((o.Name, Placed(panel.Name, CanvasRect(o))));
+                list.Add((o.Name, CanvasRect(o)));
             }
         }
 
         cache[panel.Name] = list;
         return list;
-    }
-
-    // Inside the control window the linkage panel is shrunk about the centre and moved right (as the window places it).
-    private static RectF Placed(string layout, RectF r)
-    {
-        if (!layout.Contains("Ctrl_12", StringComparison.Ordinal))
-        {
-            return r;
-        }
-
-        const float scale = 0.75f;
-        float cx = HouseStyle.CanvasWidth / 2f, cy = HouseStyle.CanvasHeight / 2f;
-        return new RectF(cx + 165 + ((r.X - cx) * scale), cy + ((r.Y - cy) * scale), r.Width * scale, r.Height * scale);
     }
 
     internal static RectF CanvasRect(SceneObject o)

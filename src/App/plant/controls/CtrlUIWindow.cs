@@ -190,9 +190,9 @@ public sealed class CtrlUIWindow : UIWindow
             rect.AnchorMax = centre;
             rect.Pivot = centre;
             rect.SizeDelta = new Vector2(CCONST.PRE_WIDHT, CCONST.PRE_HEIGHT);
-            var linkage = name.Contains("Ctrl_12", StringComparison.Ordinal);
-            rect.AnchoredPosition = linkage ? new Vector2(165, 0) : Vector2.Zero;
-            rect.LocalScale = linkage ? new Vector3(0.75f, 0.75f, 1) : Vector3.One;
+            // Every panel fills the window; beside the question column the window itself is scaled into the view.
+            rect.AnchoredPosition = Vector2.Zero;
+            rect.LocalScale = Vector3.One;
         }
 
         if (!QuestionView.Shown && GetComponent<Image>() is { } backdrop)
