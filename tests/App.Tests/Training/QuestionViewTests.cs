@@ -114,6 +114,61 @@ public sealed class QuestionViewTests
         }
     }
 
+    // The per-line choice question with two sub-questions, whose last options lie below the panel's edge.
+    [Fact]
+    public void ALongOptionListShowsItsBarScrollsOverItsGapsAndARedoStartsAtTheTop()
+    {
+        using var t = new TrainingApp();
+        CacheDataMgr.RandomBelow = _ => 0;
+        t.Login();
+        var select = t.Wait<SelectUIWindow>(WIN_ID.Select);
+        select.DoOk();
+        t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint).DoSelected(0);
+        var answer = t.Wait<AnswerUIWindow>(WIN_ID.Answer);
+        for (int q = 0; RT.StepItem?.StepType != (int)ExerciseType.MultiSelect && q < RT.ShowSubCount - 1; q++)
+        {
+            RT.AddShowSubIndex();
+            EventMgr.Instance.SendEvent(EVENT_ID.NextAnswer);
+            t.App.Step(5);
+        }
+
+        Assert.Equal((int)ExerciseType.MultiSelect, RT.StepItem?.StepType);
+        var scroll = answer.Get("Left_ScrollView")!.Owner.GetComponent<ScrollRect>()!;
+        t.App.Step(2);
+        Assert.True(scroll.ScrollableHeight > 0, "the options fit: no case for the bar");
+        Assert.True(scroll.Bar!.Owner.ActiveInHierarchy, "no bar although options lie below the edge");
+
+        // The wheel between two option lines, where no line takes the pointer.
+        var lines = TrainingApp.Options(answer).Select(o => o.inst!.Rect!).ToList();
+        var above = lines[0];
+        var below = lines[1];
+        var from = UISystem.LocalToScreen(above, new System.Numerics.Vector2(above.Rect.Center.X, above.Rect.YMax));
+        var to = UISystem.LocalToScreen(below, new System.Numerics.Vector2(below.Rect.Center.X, below.Rect.Y));
+        Assert.True(to.Y - from.Y > 4, "no gap between the lines");
+        var input = t.App.Backend.Input;
+        input.MousePosition = (from + to) / 2;
+        t.App.Step();
+        input.Wheel = -20;
+        t.App.Step(2);
+        Assert.Equal(scroll.ScrollableHeight, scroll.Offset, 1);
+
+        // Scrolled to the end, the last option lies inside the view and takes a tap.
+        var last = TrainingApp.Options(answer).Last();
+        var viewport = scroll.Viewport!;
+        var lastAt = UISystem.LocalToScreen(last.inst!.Rect!, last.inst.Rect!.Rect.Center);
+        var viewTop = UISystem.LocalToScreen(viewport, viewport.Rect.Min).Y;
+        var viewBottom = UISystem.LocalToScreen(viewport, new System.Numerics.Vector2(viewport.Rect.X, viewport.Rect.YMax)).Y;
+        Assert.InRange(lastAt.Y, viewTop, viewBottom);
+        t.Click(last.inst!);
+        Assert.True(last.Toggle!.IsOn);
+
+        // The question drawn again (a redo) starts at the top of its options, not where they were left.
+        EventMgr.Instance.SendEvent(EVENT_ID.RedoAnswer);
+        t.App.Step(3);
+        Assert.True(scroll.ScrollableHeight > 0);
+        Assert.Equal(0f, scroll.Offset, 1);
+    }
+
     [WindowedFact]
     public void ThePanelsBesideTheColumnArePicturedUnfoldedAndFolded()
     {

@@ -64,6 +64,12 @@ public sealed partial class AnswerUIWindow
 
         view.Owner.SetActive(true);
         view.AnchoredPosition = new Vector2(view.AnchoredPosition.X, y);
+        // A new step's options start at their top, whatever the last ones were scrolled to.
+        if (Get("Left_Content")?.Rect is { } content)
+        {
+            content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 0);
+        }
+
         d = 0;
         var type = (ExerciseType)step.StepType;
         var shape = (ERightAnswerType)step.RightAnswerType;
