@@ -40,8 +40,6 @@ public sealed class Ctrl07Layout : LayoutDefinition
         keys.Legend("警铃阀", 0, 210, 300, 40, 28);
         keys.MembraneKey("OnClick_JingLing_Open_Btn", "打开警铃阀", 40, 260, 220, 70);
         keys.MembraneKey("OnClick_JingLing_Close_Btn", "关闭警铃阀", 40, 260, 220, 70).Active(false);
-        keys.Legend("红柄横置为关闭", 0, 440, 300, 36, 22, HouseStyle.InkMuted);
-        keys.Legend("绿柄顺管为开启", 0, 480, 300, 36, 22, HouseStyle.InkMuted);
     }
 
     // A ball valve centred on its line: the pipe of the sprite runs 9 below its middle.
