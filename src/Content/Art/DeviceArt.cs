@@ -25,6 +25,9 @@ public static partial class DeviceArt
 
     // Tenths of the tube, 0 (empty) to 10, the scale of the tank level-gauge box too: one row value reads alike on both.
     public const int LevelSteps = 11;
+
+    /// <summary>The tank at its normal (full) water level, as an unbound picture shows it.</summary>
+    public const int LevelNormal = 8;
     public const int PressureSteps = 6;
 
     /// <summary>The hydrant gauge readings by index, as the reading pictures show them.</summary>
@@ -290,6 +293,17 @@ public static partial class DeviceArt
     private static byte[] DrawCurtain(bool dropped) => Png(640, 220, p =>
     {
         // Glass smoke curtain under the mall ceiling: raised it is a shallow strip, dropped it hangs down.
+        // The raised picture lies over the dropped one, so it carries the mall behind the curtain's
+        // place (360, 110, 560 × 200 in the picture) and hides the dropped glass.
+        if (!dropped)
+        {
+            p.Canvas.Save();
+            p.Canvas.Scale(640f / 560f, 220f / 200f);
+            p.Canvas.Translate(-360, -110);
+            Mall(p);
+            p.Canvas.Restore();
+        }
+
         Rect(p, 0, 0, 640, 36, SteelDark);
         Rect(p, 0, 30, 640, 8, Steel);
         if (dropped)
