@@ -27,6 +27,7 @@ public sealed class Engine
     private static readonly ConcurrentDictionary<Type, bool> UpdateOverridden = new();
 
     private readonly List<IEngineSystem> _systems = new();
+    private IEngineSystem[] _systemsInOrder = Array.Empty<IEngineSystem>();
     private readonly List<Component> _pendingStart = new();
     private readonly List<SceneObject> _pendingDestroy = new();
     private readonly List<Action> _pendingFree = new();
@@ -106,6 +107,7 @@ public sealed class Engine
         _systems.Add(system);
         system.OnAdded(this);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemsInOrder = _systems.ToArray();
     }
 
     public T? GetSystem<T>()
@@ -245,9 +247,17 @@ public sealed class Engine
         Scenes.ApplyPending();
 
         Input = Backend.PollInput();
-        foreach (var s in _systems.ToArray())
+        // A steady frame allocates nothing: calls are guarded inline and their context is made only on a failure.
+        foreach (var s in _systemsInOrder)
         {
-            Callbacks.Run(() => s.OnInput(this), $"{s.GetType().Name}.OnInput");
+            try
+            {
+                s.OnInput(this);
+            }
+            catch (Exception ex)
+            {
+                Callbacks.Report($"{s.GetType().Name}.OnInput", ex);
+            }
         }
 
         RunStarts();
@@ -255,9 +265,16 @@ public sealed class Engine
         Tasks.Step(delta);
 
         Backend.BeginDraw();
-        foreach (var s in _systems.ToArray())
+        foreach (var s in _systemsInOrder)
         {
-            Callbacks.Run(() => s.OnDraw(this, Backend.Renderer), $"{s.GetType().Name}.OnDraw");
+            try
+            {
+                s.OnDraw(this, Backend.Renderer);
+            }
+            catch (Exception ex)
+            {
+                Callbacks.Report($"{s.GetType().Name}.OnDraw", ex);
+            }
         }
 
         Tasks.EndOfFrame();
@@ -307,21 +324,33 @@ public sealed class Engine
     private void RunUpdates()
     {
         _updateList.Clear();
-        foreach (var scene in LoadedScenes)
+        foreach (var root in KeptScene.RootList)
         {
-            foreach (var root in scene.RootList)
-            {
-                CollectUpdates(root);
-            }
+            CollectUpdates(root);
+        }
+
+        foreach (var root in ActiveScene.RootList)
+        {
+            CollectUpdates(root);
         }
 
         foreach (var c in _updateList)
         {
             if (c.IsActiveAndEnabled && c.Started)
             {
-                Callbacks.Run(c.Update, Lifecycle.Describe(c, "Update"));
+                try
+                {
+                    c.Update();
+                }
+                catch (Exception ex)
+                {
+                    Callbacks.Report(Lifecycle.Describe(c, "Update"), ex);
+                }
             }
         }
+
+        // The list holds no components between frames, so a destroyed one is not kept alive by it.
+        _updateList.Clear();
     }
 
     private void CollectUpdates(SceneObject o)

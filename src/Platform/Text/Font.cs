@@ -165,13 +165,13 @@ public sealed class Font : IAsset
     }
 
     /// <summary>Glyphs for a run of codepoints in one go (one lock, one rasteriser batch for the new ones).</summary>
-    internal void Resolve(IReadOnlyList<int> codepoints, int pixelSize, Glyph[] output)
+    internal void Resolve(ReadOnlySpan<int> codepoints, int pixelSize, Glyph[] output)
     {
         pixelSize = ClampSize(pixelSize);
         bool complete = true;
         lock (_gate)
         {
-            for (int i = 0; i < codepoints.Count; i++)
+            for (int i = 0; i < codepoints.Length; i++)
             {
                 int cp = codepoints[i];
                 if (_glyphs.TryGetValue((cp, pixelSize), out var g))
@@ -195,10 +195,10 @@ public sealed class Font : IAsset
             return;
         }
 
-        RequestCodepoints(codepoints, pixelSize);
+        RequestCodepoints(codepoints.ToArray(), pixelSize);
         lock (_gate)
         {
-            for (int i = 0; i < codepoints.Count; i++)
+            for (int i = 0; i < codepoints.Length; i++)
             {
                 output[i] ??= _glyphs.TryGetValue((codepoints[i], pixelSize), out var g)
                     ? g

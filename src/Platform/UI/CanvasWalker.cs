@@ -21,21 +21,28 @@ internal sealed class CanvasWalker
         where TVisitor : struct, ICanvasVisitor
     {
         _canvases.Clear();
-        foreach (var scene in engine.LoadedScenes)
+        foreach (var root in engine.KeptScene.RootList)
         {
-            foreach (var root in scene.Roots)
-            {
-                FindCanvases(root, _canvases);
-            }
+            FindCanvases(root, _canvases);
         }
 
-        foreach (var canvas in _canvases.ToArray())
+        foreach (var root in engine.ActiveScene.RootList)
         {
+            FindCanvases(root, _canvases);
+        }
+
+        // By index over the count found: nothing the walk calls adds canvases to this list.
+        int count = _canvases.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var canvas = _canvases[i];
             var toScreen = canvas.CanvasToScreen(screen);
             visitor.BeginCanvas(canvas, toScreen);
             WalkTree(canvas.Owner, toScreen, visitor);
             visitor.EndCanvas(canvas);
         }
+
+        _canvases.Clear();
     }
 
     private static void FindCanvases(SceneObject o, List<Canvas> list)
