@@ -32,6 +32,9 @@ public class HeaviestScreenBenchmarks
         PackageBuilder.Build(AllLayouts.Create(), ContentFiles.TablesDir, IOTool.PackageDir, BuildSettings.Current.BundleKey);
         FireRoom.Program.RegisterComponents();
         _engine = TrainingTiming.Start(new HeadlessBackend(RaylibDecoders.Instance));
+
+        // Practice: no point clock runs out, so the screen stays through millions of measured frames.
+        RT.IsXunLianOrMoKao = true;
         TrainingTiming.EnterPoint(_engine, Point, Question);
         BenchApp.Open(_engine, "Ctrl_01");
         _engine.Step(60);
@@ -45,6 +48,10 @@ public class HeaviestScreenBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        // The measured frames must have been of this screen to the end.
+        var shown = UIWinMgr.Instance?.GetWindow<CtrlUIWindow>(WIN_ID.Ctrl) is { Owner.ActiveInHierarchy: true } ctrl ? ctrl.CurCtrlShowName : "nothing";
+        bool answer = UIWinMgr.Instance?.GetWindow<AnswerUIWindow>(WIN_ID.Answer) is { Owner.ActiveInHierarchy: true };
+        Console.WriteLine($"// at the end: control window shows {shown}, question window {(answer ? "open" : "closed")}, {_engine.Time.FrameCount} frames");
         _engine.Shutdown();
         Directory.Delete(_root, true);
     }

@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Running;
 
+if (args.Length > 0 && args[0] == "tmp") { return Bench.TmpProbe.Run(); }
+
 if (args.Length > 0 && args[0] == "startup")
 {
     return Bench.StartupTiming.Run(args[1..]);

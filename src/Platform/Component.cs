@@ -52,6 +52,7 @@ public abstract class Component
             }
 
             _enabled = value;
+            SceneObject.TreeChanged();
             Owner?.ComponentEnabledChanged(this);
         }
     }

@@ -38,7 +38,7 @@ internal sealed class CanvasWalker
             var canvas = _canvases[i];
             var toScreen = canvas.CanvasToScreen(screen);
             visitor.BeginCanvas(canvas, toScreen);
-            WalkTree(canvas.Owner, toScreen, visitor);
+            WalkTree(canvas.Owner, toScreen, ref visitor);
             visitor.EndCanvas(canvas);
         }
 
@@ -69,7 +69,8 @@ internal sealed class CanvasWalker
         }
     }
 
-    private void WalkTree<TVisitor>(SceneObject o, in Matrix3x2 canvasToScreen, TVisitor visitor)
+    // The visitor goes by reference: no copy of it per object.
+    private void WalkTree<TVisitor>(SceneObject o, in Matrix3x2 canvasToScreen, ref TVisitor visitor)
         where TVisitor : struct, ICanvasVisitor
     {
         if (!o.ActiveSelf || o.IsDestroyed)
@@ -101,7 +102,7 @@ internal sealed class CanvasWalker
 
         foreach (var ch in o.Children)
         {
-            WalkTree(ch, canvasToScreen, visitor);
+            WalkTree(ch, canvasToScreen, ref visitor);
         }
 
         if (clips)
