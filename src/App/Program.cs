@@ -132,18 +132,20 @@ internal static class Program
     private static IEnumerator TraceStartUp(double ready)
     {
         double? waiting = null;
-        while (true)
+        long waitingFrame = 0;
+        for (long frame = 1; ; frame++)
         {
             yield return new WaitEndOfFrame();
             if (waiting == null && UIWinMgr.Instance?.GetWindow<WaitingUIWindow>(WIN_ID.Waiting) is { Owner.ActiveInHierarchy: true })
             {
                 waiting = SinceProcessStart();
+                waitingFrame = frame;
             }
 
             if (UIWinMgr.Instance?.GetWindow<LoginUIWindow>(WIN_ID.Login) is { Owner.ActiveInHierarchy: true })
             {
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"startup trace: window ready {ready:F3} s, loading screen first frame {waiting ?? -1:F3} s, login window {SinceProcessStart():F3} s after process start"));
+                    $"startup trace: window ready {ready:F3} s, loading screen first frame {waiting ?? -1:F3} s, login window {SinceProcessStart():F3} s after process start (frames {waitingFrame}, {frame})"));
                 yield break;
             }
         }
