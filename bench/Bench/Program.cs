@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Running;
 
-
 if (args.Length > 0 && args[0] == "startup")
 {
     return Bench.StartupTiming.Run(args[1..]);
