@@ -87,7 +87,7 @@ internal sealed class CanvasWalker
         {
             foreach (var c in o.Components)
             {
-                if (c is Graphic g && g.Enabled && !g.IsDestroyed)
+                if (c.AsGraphic is { } g && g.Enabled && !g.IsDestroyed)
                 {
                     visitor.Graphic(g, toScreen);
                 }
