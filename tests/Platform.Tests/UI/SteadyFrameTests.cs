@@ -74,6 +74,14 @@ public sealed class SteadyFrameTests : IDisposable
     {
         var target = _ui.Engine.Find("Canvas/Panel/" + under) ?? _ui.Engine.Find("Canvas/Panel/List/Viewport/Content/" + under);
         _ui.Input.MousePosition = target != null ? _ui.CenterOf(target) : new Vector2(2000, 1000);
+
+        // Warmed through both ways a frame finds what the pointer hits: after a change (its own walk)
+        // and steady (the list of the last draw). Engines on other test threads may cause the first.
+        _ui.Step(2);
+        var panel = _ui.Engine.Find("Canvas/Panel/Auto")!;
+        panel.SetActive(false);
+        _ui.Step();
+        panel.SetActive(true);
         _ui.Step(5);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
