@@ -106,8 +106,14 @@ internal static class StartupTiming
             builds.Add(("ReadyToRun", r2r));
         }
 
-        var root = Directory.CreateTempSubdirectory("fireroom-startup-app").FullName;
         int port = new Uri(BuildSettings.Current.TestApiBase).Port;
+        if (PortOpen(port))
+        {
+            Console.Error.WriteLine($"port {port} is taken (another training server?): stop it first");
+            return 1;
+        }
+
+        var root = Directory.CreateTempSubdirectory("fireroom-startup-app").FullName;
         using var server = StartTool(Path.Combine(repo, "tools/TrainingServer/bin/Release/net10.0/TrainingServer.dll"), "--port", port.ToString(CultureInfo.InvariantCulture), "--data", root, "--store", Path.Combine(root, "oss"), "--settings", Path.Combine(repo, "settings"));
         try
         {
