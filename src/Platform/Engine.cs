@@ -33,6 +33,10 @@ public sealed class Engine
     private readonly List<Action> _pendingFree = new();
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly List<Component> _updateList = new();
+
+    // The update list is collected again only when the tree changed or a component started since.
+    private bool _updateListValid;
+    private int _updateListVersion;
     private int _mainThreadId;
     private bool _quit;
 
@@ -317,25 +321,34 @@ public sealed class Engine
             }
 
             c.Started = true;
+            _updateListValid = false;
             Callbacks.Run(c.Start, Lifecycle.Describe(c, "Start"));
         }
     }
 
     private void RunUpdates()
     {
-        _updateList.Clear();
-        foreach (var root in KeptScene.RootList)
+        if (!_updateListValid || _updateListVersion != SceneObject.TreeVersion)
         {
-            CollectUpdates(root);
+            _updateList.Clear();
+            _updateListVersion = SceneObject.TreeVersion;
+            _updateListValid = true;
+            foreach (var root in KeptScene.RootList)
+            {
+                CollectUpdates(root);
+            }
+
+            foreach (var root in ActiveScene.RootList)
+            {
+                CollectUpdates(root);
+            }
         }
 
-        foreach (var root in ActiveScene.RootList)
+        // By index over the count collected: an update that changes the tree marks the list for the next frame.
+        int count = _updateList.Count;
+        for (int i = 0; i < count; i++)
         {
-            CollectUpdates(root);
-        }
-
-        foreach (var c in _updateList)
-        {
+            var c = _updateList[i];
             if (c.IsActiveAndEnabled && c.Started)
             {
                 try
@@ -348,9 +361,6 @@ public sealed class Engine
                 }
             }
         }
-
-        // The list holds no components between frames, so a destroyed one is not kept alive by it.
-        _updateList.Clear();
     }
 
     private void CollectUpdates(SceneObject o)
