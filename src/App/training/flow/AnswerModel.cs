@@ -76,14 +76,16 @@ public sealed class AnswerModel : Singleton<AnswerModel>
 
     /// <summary>
     /// The point clock; true when it ran out this frame and the point was closed. It stands still
-    /// while a state change is pending (Return or the last submit confirmed), so the point is not
-    /// closed a second time on its way out; a clock landing exactly on 0 has run out too.
+    /// once the point is being left (Return or the last submit confirmed: a change pending, or the
+    /// point list's state already entered while the question window waits to close), so the point
+    /// is neither closed on its way out nor left twice; a clock landing exactly on 0 has run out too.
     /// </summary>
     public bool UpdataPointItemRemainTime()
     {
         var times = RT.PointItemRemainTime;
         int i = RT.PointItemIndex;
-        if (RT.IsXunLianOrMoKao || TrainingFlow.IsPending || times is null || i < 0 || i >= times.Count || !(times[i] > 0))
+        bool leaving = TrainingFlow.IsPending || StateMgr.Instance.CurState is { State: not TQSTATE.Point };
+        if (RT.IsXunLianOrMoKao || leaving || times is null || i < 0 || i >= times.Count || !(times[i] > 0))
         {
             return false;
         }
