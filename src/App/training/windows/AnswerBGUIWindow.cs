@@ -164,7 +164,7 @@ public sealed class AnswerBGUIWindow : UIWindow, IScenePictureHost
         }
     }
 
-    private static void HandleCurSceneCtrls(RectTransform picture)
+    internal static void HandleCurSceneCtrls(RectTransform picture)
     {
         var listed = SceneParamChoice.Params(RT.SceneInfoItem?.SceneParam)?.CtrlItem;
         bool queue = RT.StepItem?.StepType == (int)ExerciseType.QueneSelect;
