@@ -185,8 +185,8 @@ public partial class Protocol
 
     private static CacheData? Record() => DataMgr.Instance.Get(CacheDataMgr.Instance.FLAG) as CacheData;
 
-    // The first pending pass as the single-record body (the Part's builder): a pass another user
-    // made is not the logged-in user's to send.
+    // The pending passes of the logged-in user as request bodies, in key order (AssembleModel takes
+    // the first); a pass another user made is not this user's to send.
     private static List<JsonObject> AssembleAll(CacheData? data)
     {
         var user = RT.CurUser;
@@ -219,7 +219,12 @@ public partial class Protocol
             {
                 var model = mode.Value;
                 var digest = Digest(text);
-                sends.Add((Body(KeyNumber(mode.Key) + 1, text, user), () => model.AcceptedRecord = digest));
+                // A reply that comes after the next pass start also drops the copy that start kept.
+                sends.Add((Body(KeyNumber(mode.Key) + 1, text, user), () =>
+                {
+                    model.AcceptedRecord = digest;
+                    data.UnsentRecords?.RemoveAll(r => r.UserID == user.userId && r.SimulExamRecord == text);
+                }));
             }
         }
 
