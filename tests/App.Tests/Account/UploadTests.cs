@@ -226,6 +226,29 @@ public sealed class UploadTests
     }
 
     [Fact]
+    public async Task APassAcceptedAfterTheNextPassStartIsNotSentAgain()
+    {
+        await using var a = await AccountApp.StartAsync();
+        Bank.Use([Bank.Point(1, [1])]);
+        var user = await a.LoggedInAsync();
+        CacheDataMgr.Instance.CreateCache();
+        Bank.Cache.UserID = user.userId;
+        Bank.Model(0, 1).BegTime = "1700000000000";
+
+        // The reply comes only after OK has started the next pass, which kept a copy.
+        var done = 0;
+        Protocol.Instance.UploadAnswer(() => done++);
+        CacheDataMgr.Instance.DoUpdateInfos();
+        Assert.Single(Bank.Cache.UnsentRecords!);
+        a.Until(() => done == 1);
+
+        Assert.Empty(Bank.Cache.UnsentRecords!);
+        Protocol.Instance.UploadAnswer(() => done++);
+        a.App.Step(5);
+        Assert.Equal((1, 2), (a.Sent("study/submitSimulExamRecord"), done));
+    }
+
+    [Fact]
     public void APassIsStampedWithTheUserWhoStartsIt()
     {
         using var app = new AppFixture();
