@@ -181,6 +181,7 @@ public sealed class AcceptanceWalkTests
                 TrainingFlow.EnterSelect(true);
                 var list = walk.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
                 Assert.Equal("答题数：1/1", TrainingApp.CellText(TrainingApp.Cells(list)[1], "PointBtn_Sorce_Text"));
+                Assert.True(list.IsHandedIn, "the handed-in exam is over after a restart too");
                 LoginModel.Instance.LoginInvaild = true;
             }
         }

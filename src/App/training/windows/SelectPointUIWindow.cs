@@ -15,7 +15,7 @@ public sealed class SelectPointUIWindow : UIWindow
     public Text? Time_Text;
     public int CELL_HEIGHT = 196;
 
-    // Set at the hand-in: the verdict is out, so the record is final and no point can be entered again.
+    // Set at the hand-in (or found so): the verdict is out, so the record is final and no point can be entered again.
     private bool handedIn;
 
     /// <summary>Now as the local clock shows it; the engine's, so tests drive it.</summary>
@@ -69,6 +69,9 @@ public sealed class SelectPointUIWindow : UIWindow
         }
 
         var practice = RT.IsXunLianOrMoKao;
+
+        // A mock exam whose end time is stamped (handed in, or closed by a lost login) is over.
+        handedIn = !practice && CacheDataMgr.Instance.FindModel((int)RT.ContentType, (int)RT.ModelType) is { EndTime: not "0" };
         if (Get<Button>("Return_Btn") is { } back)
         {
             ExtendTool.AddClickExtend(back, () => MsgBoxUIWindow.Show(practice ? "确定退出此次训练吗？" : "确定退出此次考试吗？", EndPass, () => { }));
