@@ -136,11 +136,16 @@ public sealed class TrainingScreensTests
             t.WaitPicture();
             shot = Shot(t, "answer_type2_quene");
             Assert.True(Drawn(shot, answer.Get("LU_Step_BG")!) > 200, "step instruction not drawn");
-            // Its third step, whose two scenes the list offers under their show names.
+            EventMgr.Instance.SendEvent(EVENT_ID.CloseWindow, WIN_ID.Answer);
+            EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.Answer);
+            answer = t.Wait<AnswerUIWindow>(WIN_ID.Answer);
+            t.WaitPicture();
+            // Opening starts at step 1; the third step is the one with two scenes, offered under their show names.
             RT.StepItemIndex = 2;
             answer.SetUI();
             EventMgr.Instance.SendEvent(EVENT_ID.SetAnswerBGUI);
             var bg = t.WaitPicture();
+            Assert.True(bg.Get("BG")!.Owner.ActiveInHierarchy, "scene list hidden");
             List<SceneObject> Entries() => bg.Get("RD_Content")!.Owner.Children.Where(c => !c.IsPendingDestroy).ToList();
             t.App.StepUntil(() => Entries().Count == 2, 20000);
             Assert.Equal(RT.SubItem!.SceneShowNames!, Entries().Select(e => e.GetComponent<UIComponet>()!.Get<Text>("Label")!.Value));
