@@ -20,16 +20,40 @@ public static class AtomicFile
         var temp = full + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-            if (ownerOnly && !OperatingSystem.IsWindows())
-            {
-                // So a secret is never readable by others, not even briefly.
-                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            }
-
-            using (var stream = new FileStream(temp, options))
+            using (var stream = new FileStream(temp, Options(ownerOnly)))
             {
                 stream.Write(bytes);
+            }
+
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>Writes whatever <paramref name="write"/> puts into the stream, the same way: the target changes only when it returns.</summary>
+    public static void Write(string path, Action<Stream> write, bool ownerOnly = false) =>
+        WriteAsync(path, s =>
+        {
+            write(s);
+            return Task.CompletedTask;
+        }, ownerOnly).GetAwaiter().GetResult();
+
+    /// <summary>Streams into the temporary file (a download as it arrives), then renames it over the target.</summary>
+    public static async Task WriteAsync(string path, Func<Stream, Task> write, bool ownerOnly = false)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var temp = full + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            await using (var stream = new FileStream(temp, Options(ownerOnly)))
+            {
+                await write(stream).ConfigureAwait(false);
             }
 
             File.Move(temp, full, overwrite: true);
@@ -44,6 +68,18 @@ public static class AtomicFile
     /// <summary>Writes the text as UTF-8 without a byte-order mark.</summary>
     public static void Write(string path, string text, bool ownerOnly = false) =>
         Write(path, Utf8NoBom.GetBytes(text), ownerOnly);
+
+    private static FileStreamOptions Options(bool ownerOnly)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (ownerOnly && !OperatingSystem.IsWindows())
+        {
+            // So a secret is never readable by others, not even briefly.
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        return options;
+    }
 
     private static void TryDelete(string temp)
     {

@@ -88,16 +88,74 @@ public sealed class HttpToolTests
     }
 
     [Fact]
-    public async Task AnUnsignableBodyIsNeverSent()
+    public async Task AnUnsignableBodyIsNeverSentButStillEndsInTheBoxAndTheCallback()
     {
         await using var a = await AccountApp.StartAsync();
-        var called = false;
-        HttpTool.Instance!.Post(a.Server.Url("user/checkLogin"), new JsonObject { ["a"] = 1.5 }, null, (_, _) => called = true);
-        a.App.Step(10);
-        Assert.False(called);
-        Assert.Null(a.BoxText);
+        bool? result = null;
+        HttpTool.Instance!.Post(a.Server.Url("user/checkLogin"), new JsonObject { ["a"] = 1.5 }, null, (ok, _) => result = ok);
+        a.Until(() => a.BoxText != null);
+        Assert.StartsWith("网络发生错误(0):", a.BoxText, StringComparison.Ordinal);
+        a.Press("Ok2_Btn");
+        Assert.False(result);
         Assert.Equal(0, a.Sent("user/checkLogin"));
         Assert.Contains("无法签名", a.Log, StringComparison.Ordinal);
+    }
+
+    // Replies that arrive but cannot be decoded, from a bare loopback listener.
+    public static TheoryData<string, string> UndecodableReplies => new()
+    {
+        { "unknown charset", "Content-Type: application/json; charset=x-no-such-charset\r\nContent-Length: 2\r\n\r\n{}" },
+        { "corrupt gzip", "Content-Type: application/json\r\nContent-Encoding: gzip\r\nContent-Length: 12\r\n\r\nnot gzip at!" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableReplies))]
+    public async Task AnUndecodableReplyEndsWithTheBoxAndTheFailureCallback(string why, string reply)
+    {
+        await using var a = await AccountApp.StartAsync();
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        var served = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            var buffer = new byte[8192];
+            var seen = "";
+            while (!seen.Contains("\r\n\r\n", StringComparison.Ordinal))
+            {
+                var n = await stream.ReadAsync(buffer);
+                if (n == 0)
+                {
+                    break;
+                }
+
+                seen += System.Text.Encoding.ASCII.GetString(buffer, 0, n);
+            }
+
+            await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nConnection: close\r\n" + reply));
+        });
+
+        bool? result = null;
+        HttpTool.Instance!.Post("http://127.0.0.1:" + port + "/user/checkLogin", new JsonObject { ["tokenUserId"] = "1" }, null, (ok, _) => result = ok);
+        a.Until(() => a.BoxText != null);
+        await served;
+
+        Assert.StartsWith("网络发生错误(200):无法读取服务器的回复：", a.BoxText, StringComparison.Ordinal);
+        Assert.Null(result);
+        a.Press("Ok2_Btn");
+        Assert.False(result, why);
+    }
+
+    // Two sends in one frame of a stepped clock still carry two timestamps, so neither is refused as a replay.
+    [Fact]
+    public void EverySendTakesATimestampOfItsOwnFromTheWallClock()
+    {
+        var stamps = Enumerable.Range(0, 1000).Select(_ => long.Parse(HttpTool.NextTimestamp(), System.Globalization.CultureInfo.InvariantCulture)).ToList();
+
+        Assert.Equal(stamps.Count, stamps.Distinct().Count());
+        Assert.Equal(stamps.Order(), stamps);
+        Assert.InRange(stamps[0], DateTimeOffset.UtcNow.AddMinutes(-1).ToUnixTimeMilliseconds(), DateTimeOffset.UtcNow.AddMinutes(1).ToUnixTimeMilliseconds());
     }
 
     [Fact]
