@@ -16,9 +16,9 @@ public static class OSSTool
     public const string NothingToDownload = "没有需要下载的";
 
     /// <summary>Downloads under way at once: loopback and a real store both keep several streams busy.</summary>
-    public const int ParallelDownloads = 8;
+    public const int ParallelDownloads = 16;
 
-    private const int BufferBytes = 128 * 1024;
+    private const int BufferBytes = 256 * 1024;
 
     private static readonly object lockObject = new();
     private static string endpoint = "";
