@@ -83,6 +83,40 @@ public sealed class SaveFailureTests : IDisposable
         Assert.StartsWith(kind + "无法保存：磁盘已满", BoxText, StringComparison.Ordinal);
     }
 
+    // The notice waits for the box on screen: it neither vanishes with a box whose action saved nor takes the place (and the action) of one.
+    [Fact]
+    public void TheNoticeWaitsUntilTheBoxOnScreenIsAnswered()
+    {
+        DataMgr.Instance.Add("CacheData", new CacheData());
+        diskFull = true;
+        var answered = 0;
+        MsgBoxUIWindow.Show("本轮练习结束", () =>
+        {
+            answered++;
+            CacheDataMgr.Instance.SaveJson(false);
+        }, null);
+        app.StepUntil(() => BoxText != null);
+        app.Step(20);
+        app.Click(Box!.Get<Button>("Ok2_Btn")!.Owner);
+        app.StepUntil(() => BoxText != null);
+        Assert.Equal(1, answered);
+        Assert.StartsWith("进度无法保存：磁盘已满", BoxText, StringComparison.Ordinal);
+        app.Step(20);
+        app.Click(Box!.Get<Button>("Ok2_Btn")!.Owner);
+
+        SaveNotice.Reset();
+        MsgBoxUIWindow.Show("登录已失效", () => answered++, null);
+        app.StepUntil(() => BoxText != null);
+        CacheDataMgr.Instance.SaveJson(false);
+        app.Step(10);
+        Assert.Equal("登录已失效", BoxText);
+        app.Step(20);
+        app.Click(Box!.Get<Button>("Ok2_Btn")!.Owner);
+        Assert.Equal(2, answered);
+        app.StepUntil(() => BoxText != null);
+        Assert.StartsWith("进度无法保存：磁盘已满", BoxText, StringComparison.Ordinal);
+    }
+
     private static int CountOf(string text, string part)
     {
         var n = 0;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 
 namespace FireRoom;
@@ -38,11 +39,35 @@ internal static class SaveNotice
 
         if (tell)
         {
-            // Deferred: a save inside a box's action would have the box hidden right after.
-            MsgBoxUIWindow.PreShow(string.Format(CultureInfo.InvariantCulture, "{0}无法保存：{1}。\n已保存的内容没有改动，下次保存时会再试。", kind, cause), static () => { }, null);
+            Tell(string.Format(CultureInfo.InvariantCulture, "{0}无法保存：{1}。\n已保存的内容没有改动，下次保存时会再试。", kind, cause));
         }
 
         return false;
+    }
+
+    // Shown once no other message is up: a save inside a box's action (a verdict, the lost login) must
+    // neither be hidden with that box nor take its place and its action.
+    private static void Tell(string text)
+    {
+        var windows = UIWinMgr.Instance;
+        if (windows == null || windows.Engine is not { IsMainThread: true })
+        {
+            MsgBoxUIWindow.PreShow(text, static () => { }, null);
+            return;
+        }
+
+        _ = windows.StartTask(WhenNoBox(text));
+    }
+
+    private static IEnumerator WhenNoBox(string text)
+    {
+        do
+        {
+            yield return null;
+        }
+        while (UIWinMgr.Instance?.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox) is { } box && !Platform.Component.IsDead(box) && box.Owner.ActiveSelf);
+
+        MsgBoxUIWindow.Show(text, static () => { }, null);
     }
 
     /// <summary>The start-up check told of the data folder already: no save box on top of its box.</summary>
