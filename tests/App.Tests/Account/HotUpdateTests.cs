@@ -103,6 +103,7 @@ public sealed class HotUpdateTests : IAsyncLifetime
         { "upper-case key", VersionMgr.ListWrong, null },
         { "two keys one path", VersionMgr.ListWrong, null },
         { "bad strong sum", VersionMgr.ListWrong, null },
+        { "list too long", VersionMgr.ListWrong, "版本列表过长" },
     };
 
     // Each fault of a new version: its box, the installed version untouched, and the next start after the fix installs it.
@@ -159,6 +160,15 @@ public sealed class HotUpdateTests : IAsyncLifetime
                 break;
             case "two keys one path":
                 rig.Publish(2, good, listed: l => l["FilePaths"]!["pkg_solby/datas"] = (string?)l["FilePaths"]!["datas"]);
+                break;
+            case "list too long":
+                rig.Publish(2, good, listed: l =>
+                {
+                    for (var i = 0; i <= VersionMgr.MaxListEntries; i++)
+                    {
+                        l["FilePaths"]!["x/" + i] = IOTool.GenMD5("x");
+                    }
+                });
                 break;
             case "bad strong sum":
                 rig.Publish(2, good, listed: l => l["FileSha256"]!["datas"] = "not a sum");
