@@ -219,8 +219,9 @@ public sealed partial class VersionMgr
         {
             Text("正在校验下载文件");
 
-            // The files are independent: summed side by side, reported in list order.
-            var bad = left.Select((e, i) => (e, i)).AsParallel().AsOrdered()
+            // Strong sums were taken on arrival; text sums of an older list are summed side by side. Reported in list order.
+            var entries = left.Select((e, i) => (e, i));
+            var bad = (left.All(e => e.Sha.Length != 0) ? entries : entries.AsParallel().AsOrdered())
                 .Where(x => !Verified(x.e, received[x.i]))
                 .Select(x => x.e.Key)
                 .ToList();
