@@ -65,6 +65,26 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>Copies a file whole: the system copies into the temporary file, which is then renamed over the target.</summary>
+    public static void Copy(string from, string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(from);
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var temp = full + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            File.Copy(from, temp, overwrite: false);
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
     /// <summary>Writes the text as UTF-8 without a byte-order mark.</summary>
     public static void Write(string path, string text, bool ownerOnly = false) =>
         Write(path, Utf8NoBom.GetBytes(text), ownerOnly);

@@ -171,7 +171,13 @@ public sealed partial class VersionMgr
                 entries.Add(new Entry(key, rel, sum ?? "", sha, size));
             }
 
-            left = entries.AsParallel().AsOrdered().Where(e => !Holds(mgr.GetCacheFileLocalPath(e.Rel)!, e)).ToList();
+            // Only files already in the cache need summing, side by side; an empty cache needs none.
+            var cached = entries.Where(e => File.Exists(mgr.GetCacheFileLocalPath(e.Rel)!)).ToList();
+            var held = (cached.Count > 1 ? cached.AsParallel() : cached.AsEnumerable())
+                .Where(e => Holds(mgr.GetCacheFileLocalPath(e.Rel)!, e))
+                .Select(e => e.Key)
+                .ToHashSet(StringComparer.Ordinal);
+            left = entries.Where(e => !held.Contains(e.Key)).ToList();
             return true;
         }
 
@@ -329,11 +335,7 @@ public sealed partial class VersionMgr
         {
             try
             {
-                Platform.AtomicFile.Write(to, target =>
-                {
-                    using var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-                    source.CopyTo(target, 1024 * 1024);
-                });
+                Platform.AtomicFile.Copy(from, to);
                 return true;
             }
             catch (Exception e)
