@@ -122,7 +122,8 @@ public static class OSSTool
         {
             var errors = new string?[keys.Length];
             var cancelled = false;
-            using var client = NewClient();
+            var client = NewClient();
+            using var owned = ReferenceEquals(client, Shared.Value) ? null : client;
             using var slots = new SemaphoreSlim(ParallelDownloads);
             var running = new List<Task>(keys.Length);
             for (var i = 0; i < keys.Length; i++)
@@ -284,10 +285,14 @@ public static class OSSTool
     public readonly record struct Received(long Length, string Sha256);
 
     // Anonymous GETs only: no credentials, no cookies, the platform's 100-second time-out.
-    private static HttpClient DefaultClient() => new(new SocketsHttpHandler
+    // One client for every batch, so the file batch reuses the list's warm connections.
+    private static readonly Lazy<HttpClient> Shared = new(() => new HttpClient(new SocketsHttpHandler
     {
         UseCookies = false,
         AllowAutoRedirect = false,
         AutomaticDecompression = DecompressionMethods.None,
-    });
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+    }));
+
+    private static HttpClient DefaultClient() => Shared.Value;
 }
