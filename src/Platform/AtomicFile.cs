@@ -34,14 +34,6 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Writes whatever <paramref name="write"/> puts into the stream, the same way: the target changes only when it returns.</summary>
-    public static void Write(string path, Action<Stream> write, bool ownerOnly = false) =>
-        WriteAsync(path, s =>
-        {
-            write(s);
-            return Task.CompletedTask;
-        }, ownerOnly).GetAwaiter().GetResult();
-
     /// <summary>Streams into the temporary file (a download as it arrives), then renames it over the target.</summary>
     public static async Task WriteAsync(string path, Func<Stream, Task> write, bool ownerOnly = false)
     {

@@ -117,6 +117,24 @@ public sealed class SaveFailureTests : IDisposable
         Assert.StartsWith("进度无法保存：磁盘已满", BoxText, StringComparison.Ordinal);
     }
 
+    // The system's own full-disk failure (Linux's /dev/full refuses every byte) is named as one.
+    [Fact]
+    public void TheSystemsFullDiskErrorIsNamedAsAFullDisk()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/dev/full"))
+        {
+            return;
+        }
+
+        var e = Assert.ThrowsAny<IOException>(() =>
+        {
+            using var full = new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1);
+            full.Write(new byte[4096]);
+            full.Flush();
+        });
+        Assert.Equal("磁盘已满", SaveNotice.Describe(e));
+    }
+
     private static int CountOf(string text, string part)
     {
         var n = 0;

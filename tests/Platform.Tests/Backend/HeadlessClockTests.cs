@@ -1,28 +1,26 @@
-using System.Diagnostics;
 using Platform.Headless;
 
 namespace Platform.Tests.Backend;
 
 public sealed class HeadlessClockTests
 {
-    // Unpaced frames of a real headless run: the clocks follow the wall, not a fixed 1/60 s per frame.
+    // Unpaced frames of a real headless run: each delta is the wall time since the previous frame
+    // (not a fixed 1/60 s), and a stall counts as one long frame, not minutes of clock.
     [Fact]
-    public void ARealTimeHeadlessRunCountsTheWallTimeItsFramesTook()
+    public void ARealTimeHeadlessRunCountsTheWallTimeBetweenItsFrames()
     {
         var backend = new HeadlessBackend { RealTime = true };
         var engine = new Engine(backend) { Time = { Simulated = false } };
-        var wall = Stopwatch.StartNew();
-        var frames = 0;
-        _ = backend.FrameDelta;
-        while (wall.ElapsedMilliseconds < 100 || frames < 10)
-        {
-            engine.Frame(backend.FrameDelta);
-            frames++;
-            Thread.Sleep(frames % 4 == 0 ? 5 : 0);
-        }
+        engine.Frame(backend.FrameDelta);
+        var before = engine.Time.Elapsed;
 
-        var real = wall.Elapsed.TotalSeconds;
-        Assert.InRange(engine.Time.Elapsed, real * 0.5, real + 0.01);
-        Assert.True(engine.Time.Elapsed < frames / 60.0, "the fixed delta would have counted " + (frames / 60.0) + " s");
+        Thread.Sleep(120);
+        engine.Frame(backend.FrameDelta);
+        Assert.InRange(engine.Time.Delta, 0.11f, 0.25f);
+
+        Thread.Sleep(400);
+        engine.Frame(backend.FrameDelta);
+        Assert.Equal(0.25f, engine.Time.Delta);
+        Assert.InRange(engine.Time.Elapsed - before, 0.36, 0.51);
     }
 }
