@@ -80,6 +80,7 @@ internal static class BankWalkReach
         new("IsWaterPipelineTest", "True", "Ctrl_GongShuiTest_KongZhi", ["Ctrl_OnClickOpen_Btn"]),
         new("IsWaterOpen", "True", "Ctrl_10", ["Toggle"]),
         new("IsWaterOpenAndIsXiaoFangShuiBengOpen", "True", "Ctrl_10", ["Toggle"]),
+        new("IsWaterCloseAndManualAndStopAll", "True", "Ctrl_10", ["Toggle", Open + "Ctrl_05", "Switch_Auto_Btn if Auto_Toggle", "Switch_First_Stop_Btn"]),
         new("IsJinglingOpen", "True", "Ctrl_07", ["OnClick_JingLing_Open_Btn"]),
         new("IsXiaoFangShuiBengOpenByJingLingAndShoubao", "True", "Ctrl_XiaoFangShouBao_KongZhi", ["ShouBao_Btn"]),
         new("IsXiaoFangShuiBengOpen2", "True", "Ctrl_HuoJingShouBao_KongZhi", ["ShouBao_Btn"]),

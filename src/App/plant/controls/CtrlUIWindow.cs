@@ -84,6 +84,9 @@ public sealed class CtrlUIWindow : UIWindow
 
     public override void Show(object?[] values)
     {
+        // The window manager activates the window after Show; a layout loaded once before arrives at
+        // once, and placed into an inactive tree its widget table is still empty when its keys are bound.
+        Owner.SetActive(true);
         FitView();
         SetClose(values);
         if (NameOf(values) is not { } name)
@@ -177,6 +180,12 @@ public sealed class CtrlUIWindow : UIWindow
     private void Place(Template template, string name, string layout)
     {
         if (Component.IsDead(this) || Inside is not { } inside)
+        {
+            return;
+        }
+
+        // Hidden before the layout arrived: nothing is placed, the next show loads it again.
+        if (!Owner.ActiveInHierarchy)
         {
             return;
         }

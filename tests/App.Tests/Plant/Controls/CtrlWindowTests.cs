@@ -25,6 +25,7 @@ public sealed class CtrlWindowTests : IDisposable
         app.WriteBundle("UICtrl/Probe", Panel("Probe"));
         app.WriteBundle("UICtrl/Ctrl_12", Panel("Ctrl_12"));
         app.WriteBundle("UICtrl/Other", Panel("Elsewhere"));
+        app.WriteBundle("UICtrl/Second", Panel("Second"));
         app.StartUi();
     }
 
@@ -133,6 +134,27 @@ public sealed class CtrlWindowTests : IDisposable
         Assert.Same(shared, a.ctrl);
         Assert.Equal(["RefreshAll Probe_Nick_B Probe"], ProbeCtrl.Calls);
         Assert.Equal("Probe_Nick_B", Window!.CurCtrlShowName);
+    }
+
+    // The window manager activates a hidden window only after its Show: a layout already loaded once
+    // arrives at once and must still be bound to a live widget table, or its keys do nothing.
+    [Fact]
+    public void APanelFirstPlacedOnAReShowIsBoundToItsWidgets()
+    {
+        CtrlDatas.Instance.InitCtrl(null, "Probe", "q1");
+        var second = (ProbeCtrl)CtrlDatas.Instance.InitCtrl(null, "Second", "q1")!;
+        OpenAndWait("Second");
+        RT.ResetSystemMgr();
+        app.Step();
+        OpenAndWait("Probe");
+        Hide();
+        ProbeCtrl.Calls.Clear();
+
+        OpenAndWait("Second");
+
+        Assert.Equal(["InitUI Second", "SetListener Second"], ProbeCtrl.Calls);
+        Assert.True(second.KeysFound, "the keys were bound before the layout's widget table existed");
+        Assert.Same(Inside.FindChild("Second")!.GetComponent<UIComponet>(), second.ctrl);
     }
 
     // The linkage panel too: it no longer shrinks aside for the question window, which keeps to its own column.

@@ -6,7 +6,7 @@ namespace FireRoom.Tests;
 /// <summary>A control that records what the registry and the window call on it, registered under test names.</summary>
 internal sealed class ProbeCtrl : Ctrl_Basic_Logic
 {
-    public static readonly string[] Names = ["Probe", "Probe_Nick_A", "Probe_Nick_B", "Other", "CtrlScene_Probe"];
+    public static readonly string[] Names = ["Probe", "Probe_Nick_A", "Probe_Nick_B", "Other", "Second", "CtrlScene_Probe"];
 
     public static readonly List<string> Calls = new();
 
@@ -19,6 +19,9 @@ internal sealed class ProbeCtrl : Ctrl_Basic_Logic
     public string SeenAtInit { get; private set; } = "";
 
     public int Ticks { get; private set; }
+
+    /// <summary>Whether the layout's widgets could be found when the keys were bound.</summary>
+    public bool KeysFound { get; private set; }
 
     public static void Register()
     {
@@ -52,7 +55,11 @@ internal sealed class ProbeCtrl : Ctrl_Basic_Logic
 
     public override void RefreshAll() => Calls.Add($"RefreshAll {curName} {(Ui is null ? "unbound" : Ui.Owner.Name)}");
 
-    public override void SetListener() => Calls.Add("SetListener " + curName);
+    public override void SetListener()
+    {
+        KeysFound = Ui?.Get("Corner_Btn") != null;
+        Calls.Add("SetListener " + curName);
+    }
 
     public override void DisableListener() => Calls.Add("DisableListener " + curName);
 
