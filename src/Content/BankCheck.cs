@@ -441,14 +441,14 @@ public static partial class BankCheck
             problems.Add(new ContentProblem(Texts, "Text.QuestionEmpty", "must exist: sub-questions without a line name it"));
         }
 
-        // Instructions are filled with the shown number and count only; other texts (panel screens) have their own conventions.
+        // Instructions are filled with the shown number and count and the panel password only; other texts (panel screens) have their own conventions.
         foreach (var key in ctx.Instructions.Where(ctx.Texts.ContainsKey))
         {
-            var text = ctx.Texts[key];
-            var bad = Braces().Replace(text ?? "", "");
+            var text = (ctx.Texts[key] ?? "").Replace(TextFill.PanelPassword, "", StringComparison.Ordinal);
+            var bad = Braces().Replace(text, "");
             if (bad.Contains('{') || bad.Contains('}') || Placeholders(text).Any(n => n > 1))
             {
-                problems.Add(new ContentProblem(Texts, "Text." + key, "only the placeholders {0} and {1} may appear, with balanced braces"));
+                problems.Add(new ContentProblem(Texts, "Text." + key, "only the placeholders {0}, {1} and " + TextFill.PanelPassword + " may appear, with balanced braces"));
             }
         }
     }

@@ -41,7 +41,8 @@ public class BankCheckTests
         { "a control without its button", "SceneParams", t => t["Params"]!["SP_JK_PUMP_RANDOM"]!["CtrlItem"]!["Ctrls"]![0] = "Ctrl_01", "no button 'Ctrl_01' in the picture 'JK_PumpRoom'" },
         { "too few rows for the draw", "SceneParams", t => ((JsonArray)t["Params"]!["SP_JK_PUMP_RANDOM"]!["CtrlItem"]!["CtrlParams"]!).RemoveAt(1), "need 2 CtrlParams for the drawn positions" },
         { "QuestionEmpty missing", "ShowText", t => t["Text"]!.AsObject().Remove("QuestionEmpty"), "Text.QuestionEmpty: must exist" },
-        { "a third placeholder in an instruction", "ShowText", t => t["Text"]!["SQ_SEL"] = "{2}", "Text.SQ_SEL: only the placeholders {0} and {1}" },
+        { "a third placeholder in an instruction", "ShowText", t => t["Text"]!["SQ_SEL"] = "{2}", "Text.SQ_SEL: only the placeholders {0}, {1} and {PanelPassword}" },
+        { "a misspelt password placeholder", "ShowText", t => t["Text"]!["SQ_SEL"] = "密码：{PanelPasword}", "Text.SQ_SEL: only the placeholders {0}, {1} and {PanelPassword}" },
 
         { "a third direction", "PointsData", t => t["Exercise"]!["2"] = t["Exercise"]!["0"]!.DeepClone(), "Exercise.2: only the directions \"0\" and \"1\" exist" },
         { "a point without topic", "PointsData", t => P(t)["Topic"] = " ", Jk + "[0].Topic: a point needs its topic" },

@@ -176,7 +176,9 @@ internal static class Cover
     {
         try
         {
-            return string.Format(CultureInfo.InvariantCulture, format ?? "", shown, count);
+            // The panel password is always five digits: laid out with a stand-in of its width.
+            var text = (format ?? "").Replace(FireRoom.TextFill.PanelPassword, "00000", StringComparison.Ordinal);
+            return string.Format(CultureInfo.InvariantCulture, text, shown, count);
         }
         catch (FormatException)
         {

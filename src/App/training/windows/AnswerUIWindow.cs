@@ -301,7 +301,7 @@ public sealed partial class AnswerUIWindow : UIWindow
         }
 
         bg.Owner.SetActive(true);
-        return Get<Text>("LU_Step_Text") is { } text ? SizeStep(text, bg, TextFill.Fill(ShowText(step.SubQuest), RT.ShowSubIndexOnUI, RT.ShowSubCount), y) : y;
+        return Get<Text>("LU_Step_Text") is { } text ? SizeStep(text, bg, TextFill.FillStep(ShowText(step.SubQuest), BuildSettings.Current, RT.ShowSubIndexOnUI, RT.ShowSubCount), y) : y;
     }
 
     /// <summary>The step box at y, as high as its wrapped text; returns the y below it.</summary>

@@ -9,6 +9,27 @@ namespace FireRoom;
 /// </summary>
 public static partial class TextFill
 {
+    /// <summary>Where a step text names the panel password: filled from the build's settings when shown.</summary>
+    public const string PanelPassword = "{PanelPassword}";
+
+    /// <summary>
+    /// A step instruction as the trainee reads it: the password placeholder from the build's settings,
+    /// then {0}–{2}. A stray brace is logged with the unfilled text, so the password never reaches the log.
+    /// </summary>
+    public static string FillStep(string? format, BuildSettings settings, params object?[] args)
+    {
+        var text = format ?? "";
+        if (!text.Contains(PanelPassword, StringComparison.Ordinal))
+        {
+            return Fill(text, args);
+        }
+
+        // Filled around the placeholder so the stray check and its log line see the text as written.
+        var parts = text.Split(PanelPassword);
+        var filled = parts.Select(part => Fill(part, args));
+        return string.Join(settings.PanelPassword, filled);
+    }
+
     public static string Fill(string? format, params object?[] args)
     {
         var text = format ?? "";
