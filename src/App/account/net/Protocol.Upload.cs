@@ -201,13 +201,13 @@ public partial class Protocol
 
         var first = steps[0];
         var tipsOrSteps = !string.IsNullOrEmpty(q.AnswerTipsText) ? q.AnswerTipsText! : string.Join("\n", steps.Select(FirstTip));
-        switch (first.StepType)
+        switch ((ExerciseType)first.StepType)
         {
-            case 1:
+            case ExerciseType.Select:
                 var keys = first.AnswerItems?.FirstOrDefault()?.SubAnswer;
                 var right = first.RightAnswer is { Count: > 0 } r ? r[0] : -1;
                 return ("[" + (keys != null && right >= 0 && right < keys.Count ? ShowText(keys[right]) : "") + "]", FirstTip(first));
-            case 2:
+            case ExerciseType.QueneSelect:
                 var sb = new System.Text.StringBuilder("【");
                 for (var i = 0; i < steps.Count; i++)
                 {
@@ -215,9 +215,9 @@ public partial class Protocol
                 }
 
                 return (sb.Append('】').ToString(), tipsOrSteps);
-            case 3:
+            case ExerciseType.MultiSelect:
                 return (q.AnswerText ?? "", !string.IsNullOrEmpty(q.AnswerTipsText) ? q.AnswerTipsText! : FirstTip(first));
-            case 4 or 5 or 6:
+            case ExerciseType.Operator or ExerciseType.OperatorSelect or ExerciseType.OperatorMultiSelect:
                 return (RT.GetAssembleRightAnswer(q.AnswerText ?? "", OptionTexts(steps, cached)), tipsOrSteps);
             default:
                 return ("", "");
@@ -240,11 +240,11 @@ public partial class Protocol
         {
             var step = steps[k];
             var drawn = cached.StepItems.GetValueOrDefault(k.ToString(CultureInfo.InvariantCulture))?.OSRightIndexs ?? [];
-            if (step.StepType == 5 && step.RightAnswerType is 1 or 2 && drawn.Count > 0 && step.RightAnswer is { } ra && drawn[0] >= 0 && drawn[0] < ra.Count)
+            if ((ExerciseType)step.StepType == ExerciseType.OperatorSelect && (ERightAnswerType)step.RightAnswerType is ERightAnswerType.RAT_SingleQuestionSingleAnswerFixed or ERightAnswerType.RAT_SingleQuestionAnswerRandom && drawn.Count > 0 && step.RightAnswer is { } ra && drawn[0] >= 0 && drawn[0] < ra.Count)
             {
                 Add(RT.GetRightOptAnswerDesc(ra[drawn[0]]));
             }
-            else if (step.StepType == 6 && step.RightAnswerType is 4 or 5)
+            else if ((ExerciseType)step.StepType == ExerciseType.OperatorMultiSelect && (ERightAnswerType)step.RightAnswerType is ERightAnswerType.RAT_MultiQuestionSingleAnswer or ERightAnswerType.RAT_MultiQuestionSingleAnswerFixed)
             {
                 for (var j = 0; j < drawn.Count; j++)
                 {

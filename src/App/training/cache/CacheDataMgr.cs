@@ -494,20 +494,20 @@ public sealed class CacheDataMgr : Singleton<CacheDataMgr>
     {
         var right = step.RightAnswer ?? [];
         var fix = step.RightFixed ?? [];
-        switch ((step.StepType, step.RightAnswerType))
+        switch (((ExerciseType)step.StepType, (ERightAnswerType)step.RightAnswerType))
         {
-            case (5, 1):
+            case (ExerciseType.OperatorSelect, ERightAnswerType.RAT_SingleQuestionSingleAnswerFixed):
                 return [fix[0] - 1];
-            case (5, 2):
+            case (ExerciseType.OperatorSelect, ERightAnswerType.RAT_SingleQuestionAnswerRandom):
                 if (right.Count == 0)
                 {
                     throw new InvalidDataException("RightAnswer 为空");
                 }
 
                 return [Random100() % right.Count];
-            case (5, 3):
+            case (ExerciseType.OperatorSelect, ERightAnswerType.RAT_SingleQuestionMultiAnswerFixed):
                 return fix.Select(f => f - 1).ToList();
-            case (6, 4):
+            case (ExerciseType.OperatorMultiSelect, ERightAnswerType.RAT_MultiQuestionSingleAnswer):
                 var list = new List<int>();
                 for (int j = 0; j < right.Count; j++)
                 {
@@ -528,7 +528,7 @@ public sealed class CacheDataMgr : Singleton<CacheDataMgr>
                 }
 
                 return list;
-            case (6, 5):
+            case (ExerciseType.OperatorMultiSelect, ERightAnswerType.RAT_MultiQuestionSingleAnswerFixed):
                 return right.ToList();
             default:
                 return [];

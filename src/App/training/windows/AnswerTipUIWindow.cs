@@ -98,7 +98,7 @@ public sealed class AnswerTipUIWindow : UIWindow
                 return;
         }
 
-        if (!a && step.StepType is >= 2 and <= 6)
+        if (!a && (ExerciseType)step.StepType is >= ExerciseType.QueneSelect and <= ExerciseType.OperatorMultiSelect)
         {
             tips.Clear().Append(sub.AnswerTipsText);
         }
@@ -254,11 +254,11 @@ public sealed class AnswerTipUIWindow : UIWindow
                 continue;
             }
 
-            if (step.StepType == 5 && step.RightAnswerType is 1 or 2 && drawn.Count > 0 && step.RightAnswer is { } ra && drawn[0] >= 0 && drawn[0] < ra.Count)
+            if ((ExerciseType)step.StepType == ExerciseType.OperatorSelect && (ERightAnswerType)step.RightAnswerType is ERightAnswerType.RAT_SingleQuestionSingleAnswerFixed or ERightAnswerType.RAT_SingleQuestionAnswerRandom && drawn.Count > 0 && step.RightAnswer is { } ra && drawn[0] >= 0 && drawn[0] < ra.Count)
             {
                 Add(descs, RT.GetRightOptAnswerDesc(ra[drawn[0]]));
             }
-            else if (step.StepType == 6 && step.RightAnswerType is 4 or 5)
+            else if ((ExerciseType)step.StepType == ExerciseType.OperatorMultiSelect && (ERightAnswerType)step.RightAnswerType is ERightAnswerType.RAT_MultiQuestionSingleAnswer or ERightAnswerType.RAT_MultiQuestionSingleAnswerFixed)
             {
                 for (int j = 0; j < drawn.Count; j++)
                 {

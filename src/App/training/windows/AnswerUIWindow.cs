@@ -247,7 +247,7 @@ public sealed partial class AnswerUIWindow : UIWindow
 
     private void SetButtons(PointsData.StepItem? step)
     {
-        bool recorded = step?.StepType is 2 or 4 or 5 or 6;
+        bool recorded = (ExerciseType?)step?.StepType is ExerciseType.QueneSelect or ExerciseType.Operator or ExerciseType.OperatorSelect or ExerciseType.OperatorMultiSelect;
         bool next = recorded && QueneIsNext();
         Show("Submit_Btn", !next);
         Show("Tips_Submit_Text", !next);
@@ -298,7 +298,7 @@ public sealed partial class AnswerUIWindow : UIWindow
     private void DoSubmit()
     {
         var step = Step;
-        if (TrainingFlow.IsPending || step == null || step.StepType is < 1 or > 7)
+        if (TrainingFlow.IsPending || step == null || (ExerciseType)step.StepType is < ExerciseType.Select or > ExerciseType.SelectMultiAnswers)
         {
             return;
         }
@@ -368,12 +368,12 @@ public sealed partial class AnswerUIWindow : UIWindow
 
     private void ResetRecordsIfRecorded(PointsData.StepItem? first)
     {
-        if (first?.StepType is not (2 or 4 or 5 or 6))
+        if ((ExerciseType?)first?.StepType is not (ExerciseType.QueneSelect or ExerciseType.Operator or ExerciseType.OperatorSelect or ExerciseType.OperatorMultiSelect))
         {
             return;
         }
 
-        if (first.StepType == 2)
+        if ((ExerciseType)first.StepType == ExerciseType.QueneSelect)
         {
             RT.CurrentQueneSelected = -1;
         }
