@@ -16,7 +16,6 @@ public sealed class LostLoginSettleTests
     {
         using var t = new TrainingApp();
         CacheDataMgr.RandomBelow = _ => 0;
-        CacheDataMgr.UnixMs = () => 1_700_000_123_000;
         t.EnterSelect(false);
         var select = t.Wait<SelectUIWindow>(WIN_ID.Select);
         t.Click(select, "MoKao_Toggle");
@@ -27,6 +26,7 @@ public sealed class LostLoginSettleTests
         Assert.True(RT.PointItemRemainTime![0] > 0);
 
         RT.CurUser = new Protocol.UserDataRsp { userId = "u1" };
+        TestClock.At(1_700_000_123_000);
         LoginModel.Instance.DoLoginInvaild();
 
         Assert.Null(RT.CurUser);

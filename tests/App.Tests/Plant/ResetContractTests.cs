@@ -137,8 +137,6 @@ public class ResetContractTests
                 _ when type == typeof(List<float>) => new List<float> { 1f },
                 _ when type == typeof(Dictionary<JinShiQiName, OPState>) => new Dictionary<JinShiQiName, OPState>(),
                 _ when type == typeof(string) => "scattered",
-                // Hooks the tests install and put back themselves.
-                _ when typeof(Delegate).IsAssignableFrom(type) => value,
                 _ when Nullable.GetUnderlyingType(type) is { } inner => Activator.CreateInstance(inner),
                 _ => Activator.CreateInstance(type),
             };

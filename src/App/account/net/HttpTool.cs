@@ -44,9 +44,6 @@ public sealed class HttpTool : MonoSingleton<HttpTool>
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
-    /// <summary>The timestamp header: Unix milliseconds (the same as the old local-time form in UTC+8, right everywhere else).</summary>
-    internal static Func<long> Timestamp { get; set; } = () => Engine.Current.Time.UnixMilliseconds;
-
     /// <summary>The signing values; from the build settings.</summary>
     internal static Func<(string Key, string Nonce)> SignValues { get; set; } = () => (BuildSettings.Current.SignKey, BuildSettings.Current.SignNonce);
 
@@ -61,7 +58,8 @@ public sealed class HttpTool : MonoSingleton<HttpTool>
         var bytes = Encoding.UTF8.GetBytes(bodyText);
         var request = new NetRequest(url, bodyText);
         var (key, nonce) = SignValues();
-        var timestamp = Timestamp().ToString(CultureInfo.InvariantCulture);
+        // The timestamp header: Unix milliseconds (the same as the old local-time form in UTC+8, right everywhere else).
+        var timestamp = AppClock.UnixMilliseconds.ToString(CultureInfo.InvariantCulture);
 
         string signature;
         try
@@ -106,11 +104,11 @@ public sealed class HttpTool : MonoSingleton<HttpTool>
         {
             using var cts = new CancellationTokenSource();
             var send = Task.Run(() => SendAsync(message, cts.Token));
-            var started = Engine.Current.Time.RealTimeSinceStart;
+            var started = AppClock.RealTime;
             do
             {
                 yield return null;
-                if (!send.IsCompleted && Engine.Current.Time.RealTimeSinceStart - started >= TimeoutSeconds)
+                if (!send.IsCompleted && AppClock.RealTime - started >= TimeoutSeconds)
                 {
                     cts.Cancel();
                 }

@@ -56,7 +56,7 @@ public sealed class AccountCancelVertificationUIWindow : UIWindow
             return;
         }
 
-        verfifyTime -= (Engine ?? Platform.Engine.Current).Time.Delta;
+        verfifyTime -= AppClock.Delta;
         if (verfifyTime <= 0)
         {
             ChangeVertifyStatue(true);

@@ -98,7 +98,7 @@ public sealed class LoginUIWindow : UIWindow
             return;
         }
 
-        verfifyTime -= (Engine ?? Engine.Current).Time.Delta;
+        verfifyTime -= AppClock.Delta;
         if (verfifyTime <= 0)
         {
             ChangeVertifyStatue(true);

@@ -69,7 +69,7 @@ public sealed class CtrlScene_FangHuoJuanLian_Logic : CtrlScene_Basic_Logic
 
     public override void Update()
     {
-        if (fly.Update(FrameDelta()) == (int)Tools.GanYan)
+        if (fly.Update(AppClock.Delta) == (int)Tools.GanYan)
         {
             RT.IsFangHuoJuanLianOpen = true;
             RefreshAll();

@@ -26,9 +26,6 @@ public abstract class Ctrl_Basic_Logic
 
     public CtrlStatue statue;
 
-    /// <summary>Local wall clock of every control; tests put a fixed time here.</summary>
-    public static Func<DateTime> Clock { get; set; } = () => Engine.HasCurrent ? Engine.Current.Time.Now : DateTime.Now;
-
     protected Ctrl_Basic_Logic(RectTransform? trans, string curName, string curParam)
     {
         this.curName = curName;

@@ -92,7 +92,7 @@ public partial class Ctrl_01_Logic : Ctrl_Basic_Logic
     public int NickIndex = -1;
 
     /// <summary>Taken once at construction: every date of the alarm lines and printouts of the point.</summary>
-    public DateTime dateNow = Clock();
+    public DateTime dateNow = AppClock.Now;
 
     public StringBuilder InputContent = new();
 
@@ -242,7 +242,7 @@ public partial class Ctrl_01_Logic : Ctrl_Basic_Logic
 
     public override void Update()
     {
-        var now = Clock();
+        var now = AppClock.Now;
         if (TimeText != null && !Component.IsDead(TimeText))
         {
             TimeText.Value = now.ToString("HH:mm:ss", CultureInfo.InvariantCulture);

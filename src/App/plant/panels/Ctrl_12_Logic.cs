@@ -239,7 +239,7 @@ public partial class Ctrl_12_Logic : Ctrl_Basic_Logic
 
         return lines.Length == 0
             ? ""
-            : Clock().ToString("yyyy年MM月dd日 HH:mm:ss\n", CultureInfo.InvariantCulture) + lines;
+            : AppClock.Now.ToString("yyyy年MM月dd日 HH:mm:ss\n", CultureInfo.InvariantCulture) + lines;
     }
 
     private static bool IsRunning(int index) => (BtnNamesWithClick)index switch

@@ -202,8 +202,8 @@ public partial class Ctrl_14_Logic : Ctrl_Basic_Logic
 
     public override void Update()
     {
-        var now = Clock();
-        var delta = Engine.HasCurrent ? Engine.Current.Time.Delta : 0f;
+        var now = AppClock.Now;
+        var delta = AppClock.Delta;
         UpdatePhone(now, delta);
         UpdateBroadcast(now, delta);
     }

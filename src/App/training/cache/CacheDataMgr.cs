@@ -14,9 +14,6 @@ public sealed class CacheDataMgr : Singleton<CacheDataMgr>
     /// <summary>A uniform integer from 0 to n − 1; tests script it.</summary>
     internal static Func<int, int> RandomBelow { get; set; } = DefaultRandom;
 
-    /// <summary>Now in Unix milliseconds; the engine's clock, so tests drive it.</summary>
-    internal static Func<long> UnixMs { get; set; } = DefaultClock;
-
     // The record checked against the content, so a cache of an older bank is repaired once.
     private CacheData? checkedRecord;
 
@@ -25,7 +22,6 @@ public sealed class CacheDataMgr : Singleton<CacheDataMgr>
     internal static void ResetHooks()
     {
         RandomBelow = DefaultRandom;
-        UnixMs = DefaultClock;
         Instance.checkedRecord = null;
     }
 
@@ -546,7 +542,7 @@ public sealed class CacheDataMgr : Singleton<CacheDataMgr>
     private static int Pick(int count) =>
         count <= 0 ? throw new InvalidDataException("空的分组") : RandomBelow(count);
 
-    private static string Now() => UnixMs().ToString(CultureInfo.InvariantCulture);
+    private static string Now() => AppClock.UnixMilliseconds.ToString(CultureInfo.InvariantCulture);
 
     private static string Key(int i) => i.ToString(CultureInfo.InvariantCulture);
 
@@ -557,7 +553,4 @@ public sealed class CacheDataMgr : Singleton<CacheDataMgr>
     private static string Fmt(string format, params object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 
     private static int DefaultRandom(int n) => System.Random.Shared.Next(n);
-
-    private static long DefaultClock() =>
-        Engine.HasCurrent ? Engine.Current.Time.UnixMilliseconds : DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 }

@@ -24,9 +24,6 @@ public sealed partial class AnswerUIWindow : UIWindow
     public readonly List<int> stepAnsweredList = new();
     public int curAnswerProgress;
 
-    /// <summary>Now as the local clock shows it; the engine's, so tests drive it.</summary>
-    internal static Func<DateTime> Clock { get; set; } = () => Engine.HasCurrent ? Engine.Current.Time.Now : DateTime.Now;
-
     private static PointsData.StepItem? Step => RT.StepItem;
 
     public override void Open(object?[] values)
@@ -182,7 +179,7 @@ public sealed partial class AnswerUIWindow : UIWindow
 
         if (RT.IsXunLianOrMoKao)
         {
-            Time_Text.Value = Clock().ToString("yyyy-M-d HH:mm", CultureInfo.InvariantCulture);
+            Time_Text.Value = AppClock.Now.ToString("yyyy-M-d HH:mm", CultureInfo.InvariantCulture);
         }
         else if (RT.PointItemRemainTime is { } times && RT.PointItemIndex >= 0 && RT.PointItemIndex < times.Count)
         {

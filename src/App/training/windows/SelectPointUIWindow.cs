@@ -14,9 +14,6 @@ public sealed class SelectPointUIWindow : UIWindow
     public Text? Time_Text;
     public int CELL_HEIGHT = 196;
 
-    /// <summary>Now as the local clock shows it; the engine's, so tests drive it.</summary>
-    internal static Func<DateTime> Clock { get; set; } = DefaultClock;
-
     public override void Open(object?[] values) => Init();
 
     public override void Close(object?[] values)
@@ -188,7 +185,7 @@ public sealed class SelectPointUIWindow : UIWindow
 
         if (RT.IsXunLianOrMoKao)
         {
-            Time_Text.Value = Clock().ToString("yyyy-M-d HH:mm", CultureInfo.InvariantCulture);
+            Time_Text.Value = AppClock.Now.ToString("yyyy-M-d HH:mm", CultureInfo.InvariantCulture);
             return;
         }
 
@@ -197,7 +194,7 @@ public sealed class SelectPointUIWindow : UIWindow
             return;
         }
 
-        RT.MoKaoTime -= AnswerModel.FrameDelta();
+        RT.MoKaoTime -= AppClock.Delta;
         if (RT.MoKaoTime <= 0)
         {
             RT.MoKaoTime = 0;
@@ -237,6 +234,4 @@ public sealed class SelectPointUIWindow : UIWindow
             t.Value = value;
         }
     }
-
-    private static DateTime DefaultClock() => Engine.HasCurrent ? Engine.Current.Time.Now : DateTime.Now;
 }
