@@ -264,12 +264,4 @@ public sealed class LoginUIWindow : UIWindow
             Login_Vertify_Btn_Vertify_Text.Color = colour;
         }
     }
-
-    private void Bind(string name, Action action)
-    {
-        if (Get<Button>(name) is { } button)
-        {
-            ExtendTool.AddClickExtend(button, action);
-        }
-    }
 }

@@ -275,9 +275,6 @@ public partial class Ctrl_01_Logic : Ctrl_Basic_Logic
         return DataMgr.LianDongKongZhiTips?.Params is { } rows && rows.TryGetValue(param, out var row) ? row : null;
     }
 
-    private static string ShowText(string? key) =>
-        key != null && DataMgr.ShowText is { } texts && texts.TryGetValue(key, out var text) && text != null ? text : "";
-
     private void RefreshScreen()
     {
         SetText("MRA_Middle_Text", "正常 运行\n手动：" + (RT.IsShouDongFangShi ? "允许" : "禁止") + "\n自动：" + (RT.IsZiDongFangShi ? "允许" : "禁止"));
@@ -526,7 +523,7 @@ public partial class Ctrl_01_Logic : Ctrl_Basic_Logic
             var row = TipsRow();
             SetText("MC_Middle_DeviceCount",
                 row?.Screen != null && row.Screen.TryGetValue(SpecialLevel.DeviceCountInput, out var key) && InputContent.ToString() == DeviceCountInputString
-                    ? ShowText(key)
+                    ? DataMgr.ShownText(key)
                     : "");
         }
         else if (level == SpecialLevel.DeviceStatueInput && InputContent.Length == AddressLimit)
@@ -535,7 +532,7 @@ public partial class Ctrl_01_Logic : Ctrl_Basic_Logic
             var row = TipsRow();
             if (row?.Screen != null && row.Screen.TryGetValue(SpecialLevel.DeviceStatueInput, out var key) && InputContent.ToString() == DeviceStatueInputString)
             {
-                var parts = ShowText(key).Split('|', 2);
+                var parts = DataMgr.ShownText(key).Split('|', 2);
                 SetObjectActive("MC_Middle_DeviceStatue01", true);
                 SetText("MC_Middle_DeviceStatue02", parts[0]);
                 SetText("MC_Middle_DeviceStatue03", parts.Length > 1 ? parts[1] : "");

@@ -235,7 +235,7 @@ public sealed partial class AnswerUIWindow : UIWindow
         bg.AnchoredPosition = new Vector2(bg.AnchoredPosition.X, y);
         if (Get<Text>("LU_Step_Text") is { } text)
         {
-            text.Value = TextFill.Fill(ShowText(step.SubQuest), RT.ShowSubIndexOnUI, RT.ShowSubCount);
+            text.Value = TextFill.Fill(DataMgr.ShownText(step.SubQuest), RT.ShowSubIndexOnUI, RT.ShowSubCount);
             ExtendTool.SetHeight(bg, UITools.GetTextHeight(text) + AnswerStepBaseHeight);
         }
 
@@ -413,26 +413,5 @@ public sealed partial class AnswerUIWindow : UIWindow
 
     // ---- small helpers ----
 
-    private static string ShowText(string? key) =>
-        key != null && DataMgr.ShowText is { } texts && texts.TryGetValue(key, out var t) ? t : "";
-
-    private void SetText(string name, string value)
-    {
-        if (Get<Text>(name) is { } t)
-        {
-            t.Value = value;
-        }
-    }
-
     private void SetUser() => SetText("User_Text", RT.CurUser is { } u ? "学员：" + u.nickName : "学员");
-
-    private void Show(string name, bool on) => Get(name)?.Owner.SetActive(on);
-
-    private void Bind(string name, Action action)
-    {
-        if (Get<Button>(name) is { } b)
-        {
-            ExtendTool.AddClickExtend(b, action);
-        }
-    }
 }
