@@ -80,6 +80,56 @@ public sealed class AnswerWindowTests : IDisposable
     }
 
     [Fact]
+    public void RedoPutsTheStepBackWithNoToolPicked()
+    {
+        var answer = Enter(monitoring: false, practice: false, point: 3);
+        t.Click(Tool(answer, 2).Owner);
+        Assert.True(Tool(answer, 2).IsOn);
+        t.Click(answer, "Tool_Select_Btn");
+        Assert.False(Tool(answer, 2).Interactable);
+        t.App.StepUntil(() => RT.IsPaiYanKouOpen, 20000);
+
+        t.Click(answer, "Redo_Btn");
+        t.ConfirmBox();
+        Assert.False(RT.IsPaiYanKouOpen);
+        Assert.All(Enumerable.Range(1, 8), n => Assert.False(Tool(answer, n).IsOn, "tool " + n + " still picked"));
+        Assert.All(Enumerable.Range(1, 8), n => Assert.True(Tool(answer, n).Interactable));
+
+        // With nothing picked the use key does nothing; picked again, the test runs again.
+        var uses = new EventSpy(EVENT_ID.UseTool);
+        t.Click(answer, "Tool_Select_Btn");
+        Assert.Equal(0, uses.Sends);
+        t.Click(Tool(answer, 2).Owner);
+        t.Click(answer, "Tool_Select_Btn");
+        Assert.Equal(1, uses.Sends);
+        t.App.StepUntil(() => RT.IsPaiYanKouOpen, 20000);
+
+        // Leaving the point lets its devices go, so they hear no tool of a later test.
+        t.Click(answer, "Return_Btn");
+        t.ConfirmBox();
+        t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
+    }
+
+    [Fact]
+    public void FoldingTheColumnGivesThePictureMoreRoomAndUnfoldingBringsItBack()
+    {
+        var answer = Enter(monitoring: true, practice: true, point: 0);
+        var level = t.WaitPicture().Get("DynamicLevel")!.Rect!;
+        float unfolded = level.LocalScale.X;
+        Assert.True(UISystem.LocalToScreen(level, level.Rect.Min).X >= QuestionView.ColumnWidth - 0.5f, "picture under the column");
+
+        t.Click(answer, "Fold_Btn");
+        Assert.False(answer.Get("Question_Column")!.Owner.ActiveInHierarchy);
+        Assert.True(answer.Get("Unfold_Btn")!.Owner.ActiveInHierarchy);
+        Assert.True(level.LocalScale.X > unfolded, "the picture did not grow");
+        Assert.True(UISystem.LocalToScreen(level, level.Rect.Min).X >= QuestionView.TabWidth - 0.5f, "picture under the tab");
+
+        t.Click(answer, "Unfold_Btn");
+        Assert.True(answer.Get("Question_Column")!.Owner.ActiveInHierarchy);
+        Assert.Equal(unfolded, level.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void AVerdictIsStoredOnceWhileTheReturnToTheListIsPending()
     {
         var answer = Enter(monitoring: true, practice: false, point: 1);

@@ -136,10 +136,15 @@ public sealed class TrainingScreensTests
             shot = Shot(t, "answer_type2_quene");
             Assert.True(Drawn(shot, answer.Get("LU_Step_BG")!) > 200, "step instruction not drawn");
             EventMgr.Instance.SendEvent(EVENT_ID.CloseWindow, WIN_ID.Answer);
-            RT.StepItemIndex = 2;
             EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.Answer);
             answer = t.Wait<AnswerUIWindow>(WIN_ID.Answer);
+            t.WaitPicture();
+            // Opening starts at step 1; the third step is the one with two scenes.
+            RT.StepItemIndex = 2;
+            answer.SetUI();
+            EventMgr.Instance.SendEvent(EVENT_ID.SetAnswerBGUI);
             var bg = t.WaitPicture();
+            Assert.True(bg.Get("BG")!.Owner.ActiveInHierarchy, "scene list hidden");
             shot = Shot(t, "answer_scene_list");
             Assert.True(Drawn(shot, bg.Get("BG")!) > 200, "scene list not drawn");
         });

@@ -21,6 +21,7 @@ public sealed class AnswerBGUIWindow : UIWindow, IScenePictureHost
     // The background loop now playing, so a scene with another sound replaces it instead of piling up.
     private string? curMusic;
     private SetupRecord? current;
+    private int viewVersion = -1;
 
     /// <summary>The picture on screen; the control registry drives its devices.</summary>
     public RectTransform? CurScene => curBGTrans;
@@ -31,7 +32,11 @@ public sealed class AnswerBGUIWindow : UIWindow, IScenePictureHost
 
     public static string SceneToggleName(string scene) => "Answer_" + scene + "_Toggle";
 
-    public override void Open(object?[] values) => SetUI(values);
+    public override void Open(object?[] values)
+    {
+        FitView();
+        SetUI(values);
+    }
 
     public override void Close(object?[] values)
     {
@@ -51,6 +56,34 @@ public sealed class AnswerBGUIWindow : UIWindow, IScenePictureHost
     {
         EventMgr.Instance.RegEvent(EVENT_ID.SetAnswerBGUI, SetUI, false);
         EventMgr.Instance.RegEvent(EVENT_ID.LoginInvaild, LoginInvaild, false);
+    }
+
+    protected override void Update() => FitView();
+
+    /// <summary>The picture into the view beside the question column, the column's back to its width; only after a fold or unfold.</summary>
+    private void FitView()
+    {
+        bool up = QuestionView.Shown;
+        int key = up ? QuestionView.Version : int.MinValue;
+        if (key == viewVersion)
+        {
+            return;
+        }
+
+        viewVersion = key;
+        if (!up)
+        {
+            return;
+        }
+
+        QuestionView.Fit(Get("DynamicLevel")?.Rect);
+        if (Get("Column_BG") is { } column)
+        {
+            ExtendTool.SetWidth(column, (int)(QuestionView.Folded ? QuestionView.TabWidth : QuestionView.ColumnWidth));
+            ExtendTool.SetHeight(column, (int)(QuestionView.Folded ? QuestionView.TabStripHeight : QuestionView.CanvasHeight - QuestionView.TopBar));
+        }
+
+        SetRightDownBG();
     }
 
     protected override void OnDestroy()
@@ -257,7 +290,8 @@ public sealed class AnswerBGUIWindow : UIWindow, IScenePictureHost
 
     // ---- scene list ----
 
-    private void SetRightDownBG() => Get("BG")?.Owner.SetActive((RT.StepItem?.SceneInfo?.Count ?? 0) != 1);
+    // Folded, the list waits in the column with the rest of the question.
+    private void SetRightDownBG() => Get("BG")?.Owner.SetActive((RT.StepItem?.SceneInfo?.Count ?? 0) != 1 && !QuestionView.Folded);
 
     private void SetRightDownList()
     {

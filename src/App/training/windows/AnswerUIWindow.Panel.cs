@@ -64,6 +64,12 @@ public sealed partial class AnswerUIWindow
 
         view.Owner.SetActive(true);
         view.AnchoredPosition = new Vector2(view.AnchoredPosition.X, y);
+        // A new step's options start at their top, whatever the last ones were scrolled to.
+        if (Get("Left_Content")?.Rect is { } content)
+        {
+            content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 0);
+        }
+
         d = 0;
         var type = (ExerciseType)step.StepType;
         var shape = (ERightAnswerType)step.RightAnswerType;
@@ -361,9 +367,13 @@ public sealed partial class AnswerUIWindow
         return inst;
     }
 
+    // Never past what the column shows below it; the rest scrolls, with the bar showing there is more.
     private void DrawScorllViewBG()
     {
-        SetHeight("Left_ScrollView", (int)Math.Min(d + AnswerSelectionTopHeight + AnswerSelectionBottomHeight + AnswerContentBottomHeight, AnswerSelectionMaxHeight));
+        float room = Get("Left_ScrollView")?.Rect is { } view ? OptionsBottom(Step) - view.AnchoredPosition.Y : AnswerSelectionMaxHeight;
+        // The column's room, not the fixed cap: below the cap it is all the column has, above it the column has more to give.
+        float max = Math.Max(AnswerSelectionTopHeight + AnswerSelectionBottomHeight + 40, room);
+        SetHeight("Left_ScrollView", (int)Math.Min(d + AnswerSelectionTopHeight + AnswerSelectionBottomHeight + AnswerContentBottomHeight, max));
         SetHeight("Left_Content", (int)(d + AnswerContentBottomHeight));
     }
 

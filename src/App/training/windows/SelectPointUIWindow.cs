@@ -92,7 +92,11 @@ public sealed class SelectPointUIWindow : UIWindow
             }
 
             var table = cell.GetComponent<UIComponet>();
-            SetText(table, "PointBtn_Title_Text", point.Topic ?? "");
+            if (table?.Get("PointBtn_Title_Text") is Text title)
+            {
+                NoOrphan.Set(title, point.Topic ?? "");
+            }
+
             foreach (var img in new[] { "PointBtn_Answered_Img", "PointBtn_NoAnswer_Img", "PointBtn_ToBeContinue_Img" })
             {
                 table?.Get(img)?.Owner.SetActive(false);

@@ -25,6 +25,6 @@ public sealed class CtrlPaiYanFangHuoFaLayout : BoxLayout
         LampToggle(body, "Ctrl_FangHuoFa_Close_Toggle", "Red", "阀门关闭", 90, 140);
         Caption(body, "常开型 熔断关闭", 260, 150, 300, 40, FontSmall, InkMuted);
         PushButton(body, "FangHuoFa_Open_Btn", "yellow", "手动关闭", 380, 230, 110);
-        PushButton(body, "FangHuoFa_Close_Btn", "green", "复位开启", 380, 230, 110);
+        PushButton(body, "FangHuoFa_Close_Btn", "green", "复位开启", 380, 230, 110).Active(false);
     }
 }
