@@ -10,6 +10,12 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
 dotnet build src/App/App.csproj -c Release -nologo -v q
+# The app that starts is compiled ahead of time (ReadyToRun), so its first screens do not wait for
+# the JIT; it runs from .local/app with a copy of the package the build made.
+rid=$(dotnet --info | awk '/^ *RID:/ {print $2; exit}')
+dotnet publish src/App/App.csproj -c Release -r "${rid:-linux-x64}" --self-contained false \
+  -p:PublishReadyToRun=true -p:FireRoomSkipBundles=true -o .local/app -nologo -v q
+rm -rf .local/app/package && cp -r src/App/bin/Release/net10.0/package .local/app/package
 dotnet build tools/TrainingServer/TrainingServer.csproj -c Release -nologo -v q
 
 # The port of the development server base the app is built with (build.local.json over build.json).
@@ -45,7 +51,7 @@ for _ in $(seq 1 100); do
   sleep 0.2
 done
 
-app=(dotnet src/App/bin/Release/net10.0/FireRoom.dll "$@")
+app=(dotnet .local/app/FireRoom.dll "$@")
 if [ -z "${DISPLAY:-}" ]; then
   xvfb-run -a -s "-screen 0 1624x750x24" "${app[@]}"
 else

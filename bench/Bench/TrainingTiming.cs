@@ -184,10 +184,10 @@ internal static class TrainingTiming
         return engine;
     }
 
-    private static AnswerUIWindow EnterPoint(Engine engine)
+    internal static AnswerUIWindow EnterPoint(Engine engine, int point = Point, int question = Question)
     {
-        RT.PointItemIndex = Point;
-        RT.ShowSubIndex = Question;
+        RT.PointItemIndex = point;
+        RT.ShowSubIndex = question;
         EventMgr.Instance.SendEvent(EVENT_ID.OpenModule, MODULE_ID.PointScene, MODULE_TYPE.Activity);
         for (var i = 0; i < 100000 && UIWinMgr.Instance?.GetWindow<AnswerBGUIWindow>(WIN_ID.AnswerBG)?.CurScene == null; i++)
         {

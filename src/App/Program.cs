@@ -56,6 +56,10 @@ internal static class Program
             return 1;
         }
 
+        // FIREROOM_STARTUP_TRACE=1: the start-up harness reads when the first screens come up (standard error).
+        bool trace = Environment.GetEnvironmentVariable("FIREROOM_STARTUP_TRACE") == "1";
+        double ready = trace ? SinceProcessStart() : 0;
+
         // A headless run is still a real run: real clocks, unlike the tests' stepped ones.
         var engine = new Engine(backend) { Time = { Simulated = false } };
         engine.AddSystem(new UISystem());
@@ -73,6 +77,11 @@ internal static class Program
             Console.Error.WriteLine("没有标记 IsPackage 的品牌记录，无法启动");
             engine.Shutdown();
             return 2;
+        }
+
+        if (trace)
+        {
+            engine.Tasks.Start(null, TraceStartUp(ready));
         }
 
         if (screenshot != null || frames > 0)
@@ -111,6 +120,35 @@ internal static class Program
         }
 
         engine.Quit();
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
+    }
+
+    // The first frame (at its end) with the loading screen shown, and the first with the login window shown.
+    private static IEnumerator TraceStartUp(double ready)
+    {
+        double? waiting = null;
+        long waitingFrame = 0;
+        for (long frame = 1; ; frame++)
+        {
+            yield return new WaitEndOfFrame();
+            if (waiting == null && UIWinMgr.Instance?.GetWindow<WaitingUIWindow>(WIN_ID.Waiting) is { Owner.ActiveInHierarchy: true })
+            {
+                waiting = SinceProcessStart();
+                waitingFrame = frame;
+            }
+
+            if (UIWinMgr.Instance?.GetWindow<LoginUIWindow>(WIN_ID.Login) is { Owner.ActiveInHierarchy: true })
+            {
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"startup trace: window ready {ready:F3} s, loading screen first frame {waiting ?? -1:F3} s, login window {SinceProcessStart():F3} s after process start (frames {waitingFrame}, {frame})"));
+                yield break;
+            }
+        }
     }
 
     private static string? ValueOf(string[] args, string name)
