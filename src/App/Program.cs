@@ -12,14 +12,25 @@ namespace FireRoom;
 /// Starts the trainer: the engine over the window (or headless with "--headless"), the App's
 /// components in the component table, the three scenes, the start scene, then the frame loop.
 /// "--data-dir DIR" moves the per-user data folder (tests); "--screenshot PATH --frames N"
-/// saves frame N as PNG and quits; "--frames N" alone quits after N frames.
+/// saves frame N as PNG and quits; "--frames N" alone quits after N frames; "--diagnostics" opens
+/// the diagnostic scenes of a build made with them and is refused by any other.
 /// </summary>
 internal static class Program
 {
     private const string WindowTitle = "消防设施操作员实操训练";
 
+    /// <summary>Told to a build without the diagnostic scenes that is started with "--diagnostics".</summary>
+    internal const string NoDiagnosticsText = "此版本不含诊断场景：--diagnostics 只能用于以 -p:FireRoomDiagnostics=true 构建的 Debug 版本";
+
     private static int Main(string[] args)
     {
+#if !FIREROOM_DIAGNOSTICS
+        if (args.Contains("--diagnostics"))
+        {
+            Console.Error.WriteLine(NoDiagnosticsText);
+            return 2;
+        }
+#endif
         bool headless = args.Contains("--headless");
         string? screenshot = ValueOf(args, "--screenshot");
         int frames = -1;

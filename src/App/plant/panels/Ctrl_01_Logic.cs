@@ -545,7 +545,8 @@ public partial class Ctrl_01_Logic : Ctrl_Basic_Logic
             var row = TipsRow();
             if (row?.Screen != null && row.Screen.TryGetValue(SpecialLevel.DeviceStatueInput, out var key) && InputContent.ToString() == DeviceStatueInputString)
             {
-                var parts = DataMgr.ShownText(key).Split('|', 2);
+                // A text with more '|' shows its first two parts only.
+                var parts = DataMgr.ShownText(key).Split('|');
                 SetObjectActive("MC_Middle_DeviceStatue01", true);
                 SetText("MC_Middle_DeviceStatue02", parts[0]);
                 SetText("MC_Middle_DeviceStatue03", parts.Length > 1 ? parts[1] : "");

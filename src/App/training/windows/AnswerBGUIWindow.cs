@@ -197,7 +197,7 @@ public sealed class AnswerBGUIWindow : UIWindow, IScenePictureHost
         }
     }
 
-    private static void HandleCurSceneCtrls(RectTransform picture)
+    internal static void HandleCurSceneCtrls(RectTransform picture)
     {
         var listed = SceneParamChoice.Params(RT.SceneInfoItem?.SceneParam)?.CtrlItem;
         bool queue = RT.StepItem?.StepType == (int)ExerciseType.QueneSelect;
@@ -206,14 +206,18 @@ public sealed class AnswerBGUIWindow : UIWindow, IScenePictureHost
             var name = entry.m_Name;
             if (name.StartsWith("Ctrl_", StringComparison.Ordinal))
             {
+                bool show = IsInCtrls(listed, name) && !queue;
                 if (entry.m_Component is not Button button)
                 {
-                    Logger.LogError(LogFlag.Answer, "AB出现问题，" + name + " 不是按钮");
-                    entry.m_Target?.SetActive(false);
+                    // Not a button: left as the picture has it; only one that should be hidden is worth a line.
+                    if (!show)
+                    {
+                        Logger.LogError(LogFlag.Answer, "AB出现问题，ctrl item.name = " + name + ", scene name = " + picture.Owner.Name);
+                    }
+
                     return;
                 }
 
-                bool show = IsInCtrls(listed, name) && !queue;
                 button.Owner.SetActive(show);
                 ExtendTool.AddClickExtend(button, show ? () => EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.Ctrl, name, true) : null);
             }
@@ -330,7 +334,7 @@ public sealed class AnswerBGUIWindow : UIWindow, IScenePictureHost
             var template = AssetsMgrAsync.Instance.LoadAB(BundleOfToggle(name), name, null);
             if (template is null)
             {
-                Logger.LogError(LogFlag.Answer, "场景列表资源未加载 path = " + BundleOfToggle(name) + ", name = " + name);
+                Logger.LogError(LogFlag.Answer, "SetRightDownList 资源未加载 path = UIWindow/Answer, name = " + name);
                 continue;
             }
 

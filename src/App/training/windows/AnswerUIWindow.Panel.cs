@@ -129,7 +129,12 @@ public sealed partial class AnswerUIWindow
                 view.Owner.SetActive(step.AnswerShowModel == (int)AnswerShowModel.AnswerShowAll);
                 break;
             default:
-                Logger.Log(LogFlag.Answer, "带扩展题目类型 AnswrShowType = " + step.StepType);
+                // A known type with a shape it is not built for is a content error: no options, and no line either.
+                if ((ExerciseType)step.StepType is < ExerciseType.Select or > ExerciseType.OperatorMultiSelect)
+                {
+                    Logger.Log(LogFlag.Answer, "带扩展题目类型 AnswrShowType = " + step.StepType);
+                }
+
                 view.Owner.SetActive(false);
                 break;
         }
@@ -162,7 +167,7 @@ public sealed partial class AnswerUIWindow
         var shape = (ERightAnswerType)step.RightAnswerType;
         int? record = type switch
         {
-            ExerciseType.QueneSelect => SetAnsweredValue_QueneSelect_None(),
+            ExerciseType.QueneSelect when shape == ERightAnswerType.RAT_None => SetAnsweredValue_QueneSelect_None(),
             ExerciseType.Operator when shape == ERightAnswerType.RAT_None => SetAnsweredValue_Operator_None(step),
             ExerciseType.OperatorSelect when shape is ERightAnswerType.RAT_SingleQuestionSingleAnswerFixed => SetAnsweredValue_OperatorSelect_SingleQuestionSingleAnswerFixed(step),
             ExerciseType.OperatorSelect when shape is ERightAnswerType.RAT_SingleQuestionAnswerRandom => SetAnsweredValue_OperatorSelect_SingleQuestionSingleAnswerRandom(step),

@@ -356,6 +356,8 @@ public sealed partial class AnswerUIWindow : UIWindow
         }
 
         RT.StepItemIndex = RT.StepItemIndex + 1;
+        // The next step starts at its own first scene, whichever scene the trainee last switched to.
+        RT.SceneInfoItemIndex = 0;
         SetUI();
         EventMgr.Instance.SendEvent(EVENT_ID.SetAnswerBGUI);
     }

@@ -51,6 +51,7 @@ public sealed class AnswerSceneToggleLayout(string scene) : LayoutDefinition
         toggle.TargetGraphic = face;
         toggle.Graphic = on.Object.GetComponent<Image>();
         b.Root.Add<CheckStep>().MAX_TIME = ToggleCoolDown;
-        b.Root.Label("Label", scene, FontSmall, InkLight).Stretch(8, 4, 8, 4).Named<Text>();
+        // Empty until the question names the scene (SceneShowNames): a scene's file name is no text for a trainee.
+        b.Root.Label("Label", "", FontSmall, InkLight).Stretch(8, 4, 8, 4).Named<Text>();
     }
 }
