@@ -18,8 +18,8 @@ public sealed class AccountApp : IAsyncDisposable
 
     public static async Task<AccountApp> StartAsync(Action<BrandAttribute>? brand = null, Action<AppFixture>? bundles = null)
     {
-        var server = await TestServer.StartAsync();
         var app = new AppFixture();
+        var server = await StartServerAsync();
         WindowLayouts.WriteFramework(app);
         bundles?.Invoke(app);
         app.StartUi(brand);
@@ -28,6 +28,13 @@ public sealed class AccountApp : IAsyncDisposable
         Protocol.Replace(new Protocol(PackageSetting.Active, server.Host.BaseUrl.ToString(), server.Host.BaseUrl.ToString()));
         return new AccountApp(app, server);
     }
+
+    /// <summary>
+    /// A test server whose clock is the current engine's: what the app signs is fresh to it, and a
+    /// test moving the server's clock moves it ahead of the app's.
+    /// </summary>
+    public static Task<TestServer> StartServerAsync(string? objectStore = null, ServerLimits? limits = null) =>
+        TestServer.StartAsync(objectStore: objectStore, limits: limits, clock: () => Engine.HasCurrent ? Engine.Current.Time.UnixMilliseconds : DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
 
     /// <summary>The run log so far.</summary>
     public string Log => App.LogText;

@@ -64,7 +64,7 @@ public sealed class LoginWindowTests
 
     private static async Task<Run> StartAsync(Action<BrandAttribute>? brand = null, Action<TestServer>? saved = null, IBackend? backend = null, bool settle = true)
     {
-        var server = await TestServer.StartAsync();
+        var server = await AccountApp.StartServerAsync();
         var app = new AppFixture(backend ?? new HeadlessBackend(RaylibDecoders.Instance), AppScreenshotTests.BuiltPackage());
         HttpTool.SignValues = () => (TestServer.Key, TestServer.Nonce);
         saved?.Invoke(server);
@@ -198,21 +198,21 @@ public sealed class LoginWindowTests
         Assert.IsType<LoginState>(StateMgr.Instance.CurState);
     }
 
-    public static TheoryData<FireRoom.TrainingServer.FaultKind, string?, bool> TokenReplies => new()
+    public static TheoryData<FaultKind, string?, bool> TokenReplies => new()
     {
-        { FireRoom.TrainingServer.FaultKind.Http500, "网络发生错误(500):", false },
-        { FireRoom.TrainingServer.FaultKind.Malformed, null, false },
-        { FireRoom.TrainingServer.FaultKind.NoData, null, true },
-        { FireRoom.TrainingServer.FaultKind.Refuse, null, true },
+        { FaultKind.Http500, "网络发生错误(500):", false },
+        { FaultKind.Malformed, null, false },
+        { FaultKind.NoData, null, true },
+        { FaultKind.Refuse, null, true },
     };
 
     [Theory]
     [MemberData(nameof(TokenReplies))]
-    public async Task ATokenLoginThatFailsStaysOnItsTextOrFallsBackToTheCodePanel(FireRoom.TrainingServer.FaultKind fault, string? box, bool panel)
+    public async Task ATokenLoginThatFailsStaysOnItsTextOrFallsBackToTheCodePanel(FaultKind fault, string? box, bool panel)
     {
         await using var r = await StartAsync(saved: s =>
         {
-            s.Host.Faults.Set("user/getNewToken", fault, null);
+            s.Faults.Set("user/getNewToken", fault, null);
             Directory.CreateDirectory(IOTool.CacheDir);
             File.WriteAllText(IOTool.Combine(IOTool.CacheDir, "SettingsData.json"), "{\"FirstOpen\":false,\"UserID\":\"u1\",\"UserToken\":\"t1\"}");
         });
@@ -234,19 +234,19 @@ public sealed class LoginWindowTests
         Assert.IsType<LoginState>(StateMgr.Instance.CurState);
     }
 
-    public static TheoryData<FireRoom.TrainingServer.FaultKind, string> Refusals => new()
+    public static TheoryData<FaultKind, string> Refusals => new()
     {
-        { FireRoom.TrainingServer.FaultKind.NoData, LoginUIWindow.LoginFailedText },
-        { FireRoom.TrainingServer.FaultKind.OtherMessage, "请稍后再试" },
-        { FireRoom.TrainingServer.FaultKind.Refuse, "验证码错误" },
+        { FaultKind.NoData, LoginUIWindow.LoginFailedText },
+        { FaultKind.OtherMessage, "请稍后再试" },
+        { FaultKind.Refuse, "验证码错误" },
     };
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public async Task ALoginReplyThatIsNotAWholeSuccessKeepsTheUserLoggedOut(FireRoom.TrainingServer.FaultKind fault, string box)
+    public async Task ALoginReplyThatIsNotAWholeSuccessKeepsTheUserLoggedOut(FaultKind fault, string box)
     {
         await using var r = await StartAsync(b => b.brand = Brand.Quorvan);
-        r.Server.Host.Faults.Set("user/login", fault, box);
+        r.Server.Faults.Set("user/login", fault, box);
         r.Type("Login_Phone_Input", Mobile);
         r.Type("Login_Vertify_Input", "123456");
         r.Click("Login_Btn");

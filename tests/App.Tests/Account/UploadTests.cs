@@ -187,7 +187,7 @@ public sealed class UploadTests
             UserID = user.userId!,
             PointInfos = new() { ["0"] = new() { ["0"] = new() { BegTime = "1700000000000", PointItems = new() { ["0"] = new() { SubItems = [Drawn(0, AnswerState.True)] } } } } },
         });
-        a.Server.Host.Faults.Set("study/submitSimulExamRecord", FireRoom.TrainingServer.FaultKind.Refuse, "记录已关闭");
+        a.Server.Faults.Set("study/submitSimulExamRecord", FaultKind.Refuse, "记录已关闭");
         var done = 0;
         Protocol.Instance.UploadAnswer(() => done++);
         a.Until(() => a.BoxText != null);
