@@ -168,6 +168,12 @@ public sealed class ServerLimitsTests
         // Remembered until the window is over; after that the old signature is stale anyway.
         a.Advance(TimeSpan.FromMilliseconds(window + 1000));
         Assert.Equal("STALE", (string?)(await b.PostAsync("user/checkLogin", check, timestamp: signedAt))["resultCode"]);
+
+        // The remembered signatures do not pile up: past twice the window (from the latest signed ahead) only the newest is kept.
+        a.Advance(TimeSpan.FromMilliseconds(2 * window));
+        Assert.Equal(1, (int)(await a.PostAsync("user/checkLogin", check))["code"]!);
+        await a.Host.Api.DrainAsync();
+        Assert.Equal(1L, await CountAsync(a, "SELECT COUNT(*) FROM seen_signatures"));
     }
 
     [Theory]
@@ -369,6 +375,18 @@ public sealed class ServerLimitsTests
         }
 
         return [.. bytes];
+    }
+
+    // A count read straight from the test's own database.
+    private static async Task<long> CountAsync(TestServer s, string sql)
+    {
+        await using System.Data.Common.DbConnection c = s.Postgres is { } pg
+            ? new Npgsql.NpgsqlConnection(pg)
+            : new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + s.SqlitePath);
+        await c.OpenAsync();
+        await using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return Convert.ToInt64(await cmd.ExecuteScalarAsync());
     }
 
     private static JsonObject? TryParse(byte[] bytes)

@@ -62,9 +62,9 @@ public sealed class LoginWindowTests
         }
     }
 
-    private static async Task<Run> StartAsync(Action<BrandAttribute>? brand = null, Action<TestServer>? saved = null, IBackend? backend = null, bool settle = true)
+    private static async Task<Run> StartAsync(Action<BrandAttribute>? brand = null, Action<TestServer>? saved = null, IBackend? backend = null, bool settle = true, FireRoom.TrainingServer.ServerLimits? limits = null)
     {
-        var server = await AccountApp.StartServerAsync();
+        var server = await AccountApp.StartServerAsync(limits: limits);
         var app = new AppFixture(backend ?? new HeadlessBackend(RaylibDecoders.Instance), AppScreenshotTests.BuiltPackage());
         HttpTool.SignValues = () => (TestServer.Key, TestServer.Nonce);
         saved?.Invoke(server);
@@ -231,6 +231,56 @@ public sealed class LoginWindowTests
         Assert.Equal(panel, r.Shown("LoginPanel"));
         Assert.Equal(!panel, r.Shown("TokenLogin_Text"));
         Assert.Equal(panel ? "" : "u1", SettingModel.Instance.GetUserID());
+        Assert.IsType<LoginState>(StateMgr.Instance.CurState);
+    }
+
+    [Fact]
+    public async Task ASavedLoginIdleForThirtyDaysEndsOnTheCodePanel()
+    {
+        await using var r = await StartAsync(saved: s =>
+        {
+            // Logged in 31 days before the app starts, and not used since.
+            s.Advance(TimeSpan.FromDays(-31));
+            var (user, token) = s.LoginAsync(Mobile).GetAwaiter().GetResult();
+            s.Advance(TimeSpan.FromDays(31));
+            Directory.CreateDirectory(IOTool.CacheDir);
+            File.WriteAllText(IOTool.Combine(IOTool.CacheDir, "SettingsData.json"),
+                "{\"FirstOpen\":false,\"IsCheckPrivacy2\":true,\"LoginPhone\":\"13800000000\",\"UserID\":\"" + user + "\",\"UserToken\":\"" + token + "\"}");
+        }, settle: false);
+        r.App.StepUntil(() => r.Shown("LoginPanel"));
+        Assert.Equal(1, r.Sent("user/getNewToken"));
+        Assert.Null(r.BoxText);
+        Assert.Equal("", SettingModel.Instance.GetUserID());
+        Assert.IsType<LoginState>(StateMgr.Instance.CurState);
+    }
+
+    public static TheoryData<string, string> CodeRefusals => new()
+    {
+        // How the server was brought to refuse the app's code request, and the text its box shows.
+        { "a code sent to the number moments ago", "验证码发送过于频繁，请稍后再试" },
+        { "this client's codes for the hour used", "请求过于频繁，请稍后再试" },
+        { "the number locked by wrong guesses", "验证码错误次数过多，请60分钟后再试" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CodeRefusals))]
+    public async Task ARefusedCodeRequestShowsTheServersReason(string setup, string box)
+    {
+        await using var r = await StartAsync(b => b.brand = Brand.Quorvan, limits: new FireRoom.TrainingServer.ServerLimits { CodesPerClientPerHour = 1, WrongTriesPerHour = 1 });
+        var ask = new System.Text.Json.Nodes.JsonObject { ["bizType"] = 1001, ["mobile"] = setup.Contains("client", StringComparison.Ordinal) ? "13900000000" : Mobile };
+        Assert.True((bool)(await r.Server.PostAsync("user/sendLoginVerifyCode", ask))["success"]!);
+        if (setup.Contains("locked", StringComparison.Ordinal))
+        {
+            var wrong = r.Server.Sms.Last(Mobile) == "000000" ? "111111" : "000000";
+            Assert.Equal("LOCKED", (string?)(await r.Server.PostAsync("user/login", TestServer.LoginBody(Mobile, wrong)))["resultCode"]);
+        }
+
+        r.Type("Login_Phone_Input", Mobile);
+        r.Click("Login_Vertify_Btn_Vertify");
+        r.App.StepUntil(() => r.BoxText != null);
+        Assert.Equal(box, r.BoxText);
+        Assert.Single(r.Server.Sms.Sent);
+        r.Ok();
         Assert.IsType<LoginState>(StateMgr.Instance.CurState);
     }
 

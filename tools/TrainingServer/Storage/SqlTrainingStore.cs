@@ -194,7 +194,7 @@ public abstract class SqlTrainingStore : ITrainingStore
             return new CodeVerdict(CodeCheck.Locked, lockedUntil);
         });
 
-    public Task<bool> TryRecordSignatureAsync(string signature, long signedAt, CancellationToken ct = default) =>
+    public virtual Task<bool> TryRecordSignatureAsync(string signature, long signedAt, CancellationToken ct = default) =>
         WriteAsync(async () =>
         {
             await using var c = await OpenAsync(ct);
@@ -426,6 +426,24 @@ public abstract class SqlTrainingStore : ITrainingStore
     {
         GC.SuppressFinalize(this);
         return ValueTask.CompletedTask;
+    }
+
+    /// <summary>Records several signatures in one transaction, in order; true for each that was new.</summary>
+    protected async Task<bool[]> RecordSignaturesAsync(IReadOnlyList<(string Signature, long SignedAt)> batch, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var tx = await c.BeginTransactionAsync(ct);
+        await using var cmd = Command(c, tx, "INSERT INTO seen_signatures (signature, signed_at) VALUES (@s, @t) ON CONFLICT (signature) DO NOTHING", ("s", ""), ("t", 0L));
+        var fresh = new bool[batch.Count];
+        for (var i = 0; i < batch.Count; i++)
+        {
+            cmd.Parameters[0].Value = batch[i].Signature;
+            cmd.Parameters[1].Value = batch[i].SignedAt;
+            fresh[i] = await cmd.ExecuteNonQueryAsync(ct) == 1;
+        }
+
+        await tx.CommitAsync(ct);
+        return fresh;
     }
 
     protected static async Task<int> ExecAsync(DbConnection c, DbTransaction? tx, string sql, CancellationToken ct, params (string Name, object? Value)[] args)
