@@ -7,9 +7,10 @@ namespace TestSupport;
 /// <summary>The control routes of a test server, installed by the test support; the server itself has none.</summary>
 public static class TestHooks
 {
-    public static void Install(WebApplication app, ITrainingStore store, FaultSwitches faults, CapturedSms sms)
+    public static void Install(WebApplication app, ITrainingStore store, FaultSwitches faults, ObjectFaults objects, string? objectStore, CapturedSms sms)
     {
         faults.Install(app);
+        objects.Install(app, objectStore);
 
         app.MapGet("/__test/sms", (string mobile, string? purpose) =>
             sms.LastOrNull(mobile, purpose ?? FireRoom.TrainingServer.TrainingApi.LoginPurpose) is { } code ? Results.Text(code) : Results.NotFound());

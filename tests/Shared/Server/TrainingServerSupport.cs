@@ -110,6 +110,9 @@ public sealed class TestServer : IAsyncDisposable
 
     public FaultSwitches Faults { get; } = new();
 
+    /// <summary>The object store's fault switches and GET counts.</summary>
+    public ObjectFaults Objects { get; } = new();
+
     public HttpClient Http { get; } = new();
 
     /// <summary>The connection string when on PostgreSQL, the SQLite file otherwise: where a peer instance shares the data.</summary>
@@ -301,7 +304,7 @@ public sealed class TestServer : IAsyncDisposable
             ObjectStoreDir = objectStore,
             Limits = limits,
             ErrorLog = new LockedWriter(server._errors),
-            Extend = testHooks ? (app, store) => TestHooks.Install(app, store, server.Faults, server.Sms) : null,
+            Extend = testHooks ? (app, store) => TestHooks.Install(app, store, server.Faults, server.Objects, objectStore, server.Sms) : null,
         });
         return server;
     }
