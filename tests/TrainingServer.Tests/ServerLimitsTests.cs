@@ -244,6 +244,38 @@ public sealed class ServerLimitsTests
         Assert.Equal(1, (int)(await s.PostAsync("user/checkLogin", TestServer.Session(user, fresh)))["code"]!);
     }
 
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public async Task ADatabaseOfTheFirstSchemaKeepsItsLoginsAcrossTheUpgrade(string kind)
+    {
+        const string token = "0123456789abcdef0123456789abcdef";
+        var loggedIn = 1_800_000_000_000 - ServerLimits.Day;
+        await using var s = await TestServer.StartAsync(kind, seed: async c =>
+        {
+            await using var cmd = c.CreateCommand();
+            cmd.CommandText = """
+                CREATE TABLE schema_version (version INTEGER NOT NULL);
+                INSERT INTO schema_version (version) VALUES (1);
+                CREATE TABLE users (user_id TEXT PRIMARY KEY, mobile TEXT NOT NULL UNIQUE, nick_name TEXT NULL, real_name TEXT NULL,
+                    student_number TEXT NULL, head_image TEXT NULL, study_seconds BIGINT NOT NULL DEFAULT 0, created_at BIGINT NOT NULL);
+                CREATE TABLE sessions (token_hash TEXT PRIMARY KEY, user_id TEXT NOT NULL, created_at BIGINT NOT NULL);
+                CREATE INDEX sessions_user ON sessions (user_id);
+                CREATE TABLE sms_codes (mobile TEXT NOT NULL, purpose TEXT NOT NULL, code_hash TEXT NOT NULL, sent_at BIGINT NOT NULL,
+                    expires_at BIGINT NOT NULL, wrong_tries INTEGER NOT NULL DEFAULT 0, PRIMARY KEY (mobile, purpose));
+                CREATE TABLE exam_records (user_id TEXT NOT NULL, exam_type INTEGER NOT NULL, direction TEXT NOT NULL, start_time BIGINT NOT NULL,
+                    record TEXT NOT NULL, updated_at BIGINT NOT NULL, PRIMARY KEY (user_id, exam_type, direction, start_time));
+                """
+                + "INSERT INTO users (user_id, mobile, study_seconds, created_at) VALUES ('u1', '13800000000', 600, " + loggedIn + ");"
+                + "INSERT INTO sessions (token_hash, user_id, created_at) VALUES ('" + TrainingApi.HashToken(token) + "', 'u1', " + loggedIn + ");";
+            await cmd.ExecuteNonQueryAsync();
+        });
+
+        // The session of a day ago is live; its first report after the upgrade credits its minute, no more.
+        Assert.Equal(1, (int)(await s.PostAsync("user/checkLogin", TestServer.Session("u1", token)))["code"]!);
+        Assert.Equal(1, (int)(await s.PostAsync("study/addStudyDuration", TestServer.Session("u1", token)))["code"]!);
+        Assert.InRange((await s.Host.Store.GetUserAsync("u1"))!.StudySeconds, 660, 660 + (s.Limits.StudySlackMs / 1000));
+    }
+
     public static TheoryData<string, string, string> BadTexts => new()
     {
         // Why, the endpoint, the body as sent: "{user}" and "{token}" filled in, "%XX" sent as that raw byte.

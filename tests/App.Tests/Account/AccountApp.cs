@@ -19,7 +19,7 @@ public sealed class AccountApp : IAsyncDisposable
     public static async Task<AccountApp> StartAsync(Action<BrandAttribute>? brand = null, Action<AppFixture>? bundles = null)
     {
         var app = new AppFixture();
-        var server = await StartServerAsync();
+        var server = await StartServerAsync(() => app.Engine);
         WindowLayouts.WriteFramework(app);
         bundles?.Invoke(app);
         app.StartUi(brand);
@@ -30,11 +30,12 @@ public sealed class AccountApp : IAsyncDisposable
     }
 
     /// <summary>
-    /// A test server whose clock is the current engine's: what the app signs is fresh to it, and a
-    /// test moving the server's clock moves it ahead of the app's.
+    /// A test server whose clock is the app engine's: what the app signs is fresh to it, and a test
+    /// moving the server's clock moves it ahead of the app's. The engine is named, not looked up:
+    /// a server thread may still hold an earlier test's engine as its own.
     /// </summary>
-    public static Task<TestServer> StartServerAsync(string? objectStore = null, ServerLimits? limits = null) =>
-        TestServer.StartAsync(objectStore: objectStore, limits: limits, clock: () => Engine.HasCurrent ? Engine.Current.Time.UnixMilliseconds : DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+    public static Task<TestServer> StartServerAsync(Func<Engine> engine, ServerLimits? limits = null) =>
+        TestServer.StartAsync(limits: limits, clock: () => engine().Time.UnixMilliseconds);
 
     /// <summary>The run log so far.</summary>
     public string Log => App.LogText;

@@ -41,7 +41,7 @@ public sealed class HotUpdateRig : IAsyncDisposable
     {
         var root = Path.Combine(Path.GetTempPath(), "fireroom-hot", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "oss"));
-        var server = await AccountApp.StartServerAsync(objectStore: Path.Combine(root, "oss"));
+        var server = await TestServer.StartAsync(objectStore: Path.Combine(root, "oss"));
         var rig = new HotUpdateRig(root, server);
 
         // The installed package: the framework windows and the start-up bundles.

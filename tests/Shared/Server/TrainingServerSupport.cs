@@ -140,11 +140,19 @@ public sealed class TestServer : IAsyncDisposable
     /// A server on a fresh database of the kind. <paramref name="clock"/> is the base of its clock (a fixed
     /// start when absent): an app's engine clock, so that what the app signs is fresh to the server.
     /// </summary>
-    public static Task<TestServer> StartAsync(string kind = TestStores.Sqlite, bool testHooks = true, string? objectStore = null, ServerLimits? limits = null, Func<long>? clock = null)
+    public static async Task<TestServer> StartAsync(string kind = TestStores.Sqlite, bool testHooks = true, string? objectStore = null, ServerLimits? limits = null, Func<long>? clock = null, Func<System.Data.Common.DbConnection, Task>? seed = null)
     {
         var dir = NewDir();
         var (sqlite, pg) = TestStores.Fresh(kind, dir);
-        return StartAsync(new TestServer(dir, clock ?? (() => Start)), sqlite, pg, testHooks, objectStore, limits ?? new ServerLimits());
+        if (seed != null)
+        {
+            // What an earlier server left in the database, before this one starts on it.
+            await using System.Data.Common.DbConnection c = pg != null ? new Npgsql.NpgsqlConnection(pg) : new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + sqlite + ";Pooling=false");
+            await c.OpenAsync();
+            await seed(c);
+        }
+
+        return await StartAsync(new TestServer(dir, clock ?? (() => Start)), sqlite, pg, testHooks, objectStore, limits ?? new ServerLimits());
     }
 
     /// <summary>A second instance on this one's database and clock, as a deployment runs several.</summary>
