@@ -1,5 +1,6 @@
 using System.Data;
 using System.Data.Common;
+using System.Threading.Channels;
 
 namespace FireRoom.TrainingServer.Storage;
 
@@ -10,6 +11,18 @@ namespace FireRoom.TrainingServer.Storage;
 /// </summary>
 public abstract class SqlTrainingStore : ITrainingStore
 {
+    private const int MaxSignatureBatch = 256;
+
+    private readonly Channel<(string Signature, long SignedAt, TaskCompletionSource<bool> Done)> _signatures =
+        Channel.CreateUnbounded<(string, long, TaskCompletionSource<bool>)>(new UnboundedChannelOptions { SingleReader = true });
+
+    private readonly Task _recorder;
+
+    protected SqlTrainingStore()
+    {
+        _recorder = Task.Run(RecordLoopAsync);
+    }
+
     /// <summary>The schema steps in order; a database at version N has run the first N.</summary>
     protected virtual IReadOnlyList<string> Migrations =>
     [
@@ -194,15 +207,17 @@ public abstract class SqlTrainingStore : ITrainingStore
             return new CodeVerdict(CodeCheck.Locked, lockedUntil);
         });
 
-    public virtual Task<bool> TryRecordSignatureAsync(string signature, long signedAt, CancellationToken ct = default) =>
-        WriteAsync(async () =>
+    // Every request records its signature: queued and written together, one commit for many.
+    public Task<bool> TryRecordSignatureAsync(string signature, long signedAt, CancellationToken ct = default)
+    {
+        var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!_signatures.Writer.TryWrite((signature, signedAt, done)))
         {
-            await using var c = await OpenAsync(ct);
-            var n = await ExecAsync(c, null,
-                "INSERT INTO seen_signatures (signature, signed_at) VALUES (@s, @t) ON CONFLICT (signature) DO NOTHING",
-                ct, ("s", signature), ("t", signedAt));
-            return n == 1;
-        });
+            done.SetException(new ObjectDisposedException(GetType().Name));
+        }
+
+        return done.Task;
+    }
 
     public Task<UserRecord> FindOrCreateUserAsync(string mobile, string newUserId, long now, CancellationToken ct = default) =>
         WriteAsync(async () =>
@@ -422,14 +437,16 @@ public abstract class SqlTrainingStore : ITrainingStore
             return await ExecAsync(c, null, "DELETE FROM sms_codes WHERE expires_at <= @now AND sent_at < @t", ct, ("now", now), ("t", codesBefore));
         });
 
-    public virtual ValueTask DisposeAsync()
+    /// <summary>Stops taking signatures and waits for the last batch; an engine closes its connections after this.</summary>
+    public virtual async ValueTask DisposeAsync()
     {
+        _signatures.Writer.TryComplete();
+        await _recorder;
         GC.SuppressFinalize(this);
-        return ValueTask.CompletedTask;
     }
 
     /// <summary>Records several signatures in one transaction, in order; true for each that was new.</summary>
-    protected async Task<bool[]> RecordSignaturesAsync(IReadOnlyList<(string Signature, long SignedAt)> batch, CancellationToken ct)
+    protected virtual async Task<bool[]> RecordSignaturesAsync(IReadOnlyList<(string Signature, long SignedAt)> batch, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
         await using var tx = await c.BeginTransactionAsync(ct);
@@ -444,6 +461,32 @@ public abstract class SqlTrainingStore : ITrainingStore
 
         await tx.CommitAsync(ct);
         return fresh;
+    }
+
+    private async Task RecordLoopAsync()
+    {
+        var batch = new List<(string Signature, long SignedAt, TaskCompletionSource<bool> Done)>(MaxSignatureBatch);
+        while (await _signatures.Reader.WaitToReadAsync())
+        {
+            batch.Clear();
+            while (batch.Count < MaxSignatureBatch && _signatures.Reader.TryRead(out var item))
+            {
+                batch.Add(item);
+            }
+
+            try
+            {
+                var fresh = await WriteAsync(() => RecordSignaturesAsync(batch.Select(b => (b.Signature, b.SignedAt)).ToList(), CancellationToken.None));
+                for (var i = 0; i < batch.Count; i++)
+                {
+                    batch[i].Done.SetResult(fresh[i]);
+                }
+            }
+            catch (Exception e)
+            {
+                batch.ForEach(b => b.Done.SetException(e));
+            }
+        }
     }
 
     protected static async Task<int> ExecAsync(DbConnection c, DbTransaction? tx, string sql, CancellationToken ct, params (string Name, object? Value)[] args)
