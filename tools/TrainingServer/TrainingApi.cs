@@ -26,6 +26,7 @@ public sealed partial class TrainingApi
     private readonly RequestGate _gate;
     private readonly FailureLog _failures;
     private readonly Dictionary<string, Endpoint> _endpoints;
+    private readonly object _sweepGate = new();
     private long _nextSignatureSweep;
     private long _nextSweep;
     private Task _sweeping = Task.CompletedTask;
@@ -108,7 +109,7 @@ public sealed partial class TrainingApi
             return;
         }
 
-        lock (_endpoints)
+        lock (_sweepGate)
         {
             if (!_sweeping.IsCompleted || now < _nextSignatureSweep)
             {

@@ -313,60 +313,52 @@ public abstract class SqlTrainingStore : ITrainingStore
     public async Task<long?> CreditStudyAsync(string userId, string tokenHash, SessionClock clock, long maxMs, long slackMs, CancellationToken ct = default)
     {
         // Compare and set: a report racing another (here or on another instance) reads again.
-        for (var attempt = 0; ; attempt++)
+        for (var attempt = 0; attempt < 20; attempt++)
         {
-            long credited, seen;
-            await using (var c = await OpenAsync(ct))
-            await using (var cmd = Command(c, null,
-                "SELECT study_credited_to, last_seen_at FROM sessions WHERE token_hash = @h AND user_id = @u AND last_seen_at >= @live",
-                ("h", tokenHash), ("u", userId), ("live", clock.LiveSince)))
-            await using (var r = await cmd.ExecuteReaderAsync(ct))
-            {
-                if (!await r.ReadAsync(ct))
-                {
-                    return null;
-                }
-
-                credited = Convert.ToInt64(r.GetValue(0));
-                seen = Convert.ToInt64(r.GetValue(1));
-            }
-
-            // A report covers at most the last maxMs; the credit never runs more than the slack ahead of now.
-            var from = Math.Max(credited, clock.Now - maxMs);
-            var seconds = Math.Min(maxMs, clock.Now + slackMs - from) / 1000;
-            if (seconds <= 0)
-            {
-                await TouchAsync(tokenHash, seen, clock, ct);
-                return 0;
-            }
-
-            var done = await WriteAsync(async () =>
+            var outcome = await WriteAsync<(bool Done, long? Seconds)>(async () =>
             {
                 await using var c = await OpenAsync(ct);
                 await using var tx = await c.BeginTransactionAsync(ct);
+                long credited;
+                await using (var cmd = Command(c, tx,
+                    "SELECT study_credited_to FROM sessions WHERE token_hash = @h AND user_id = @u AND last_seen_at >= @live",
+                    ("h", tokenHash), ("u", userId), ("live", clock.LiveSince)))
+                {
+                    if (await cmd.ExecuteScalarAsync(ct) is not { } v || v is DBNull)
+                    {
+                        return (true, null);
+                    }
+
+                    credited = Convert.ToInt64(v);
+                }
+
+                // A report covers at most the last maxMs; the credit never runs more than the slack ahead of now.
+                var from = Math.Max(credited, clock.Now - maxMs);
+                var seconds = Math.Max(0, Math.Min(maxMs, clock.Now + slackMs - from) / 1000);
                 var n = await ExecAsync(c, tx,
                     "UPDATE sessions SET study_credited_to = @to, last_seen_at = @now WHERE token_hash = @h AND study_credited_to = @was",
-                    ct, ("to", from + (seconds * 1000)), ("now", clock.Now), ("h", tokenHash), ("was", credited));
+                    ct, ("to", seconds > 0 ? from + (seconds * 1000) : credited), ("now", clock.Now), ("h", tokenHash), ("was", credited));
                 if (n != 1)
                 {
                     await tx.RollbackAsync(ct);
-                    return false;
+                    return (false, null);
                 }
 
-                _ = await ExecAsync(c, tx, "UPDATE users SET study_seconds = study_seconds + @s WHERE user_id = @u", ct, ("s", seconds), ("u", userId));
-                await tx.CommitAsync(ct);
-                return true;
-            });
-            if (done)
-            {
-                return seconds;
-            }
+                if (seconds > 0)
+                {
+                    _ = await ExecAsync(c, tx, "UPDATE users SET study_seconds = study_seconds + @s WHERE user_id = @u", ct, ("s", seconds), ("u", userId));
+                }
 
-            if (attempt >= 20)
+                await tx.CommitAsync(ct);
+                return (true, seconds);
+            });
+            if (outcome.Done)
             {
-                throw new InvalidOperationException("study credit kept racing");
+                return outcome.Seconds;
             }
         }
+
+        throw new InvalidOperationException("study credit kept racing");
     }
 
     public Task SetNickNameAsync(string userId, string nickName, CancellationToken ct = default) =>
