@@ -412,7 +412,7 @@ public abstract class SqlTrainingStore : ITrainingStore
         return list;
     }
 
-    public Task SweepSignaturesAsync(long signedBefore, CancellationToken ct = default) =>
+    public virtual Task SweepSignaturesAsync(long signedBefore, CancellationToken ct = default) =>
         WriteAsync(async () =>
         {
             await using var c = await OpenAsync(ct);
