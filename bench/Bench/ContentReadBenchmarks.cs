@@ -9,8 +9,9 @@ using Platform.Raylib;
 namespace Bench;
 
 /// <summary>
-/// The app's read path of a bundle: the file's bytes, decryption, and opening the archive with
-/// every entry read. Throughput = the bundle's size over the time of one operation.
+/// The app's read path of a bundle, as its loader runs it: the file's bytes, decryption in place,
+/// and opening the archive over the same buffer with every entry taken (stored entries as slices of
+/// it). Throughput = the bundle's size over the time of one operation.
 /// </summary>
 [MemoryDiagnoser]
 public class ContentReadBenchmarks
@@ -42,7 +43,7 @@ public class ContentReadBenchmarks
     [Benchmark]
     public int ReadDecryptOpen()
     {
-        var plain = FileEncryptor.DecryptAssetBundle(File.ReadAllBytes(_file))!;
+        var plain = FileEncryptor.DecryptAssetBundleInPlace(File.ReadAllBytes(_file))!.Value;
         var bundle = Bundle.Open(plain, RaylibDecoders.Instance);
         var n = 0;
         foreach (var kind in Enum.GetValues<AssetKind>())
@@ -51,10 +52,10 @@ public class ContentReadBenchmarks
             {
                 n += kind switch
                 {
-                    AssetKind.Font => bundle.Load<FontAsset>(name)!.Bytes.Length,
-                    AssetKind.Audio => bundle.Load<AudioAsset>(name)!.Bytes.Length,
-                    AssetKind.Image => bundle.Load<ImageAsset>(name)!.Bytes.Length,
-                    AssetKind.Text => bundle.Load<TextAsset>(name)!.Bytes.Length,
+                    AssetKind.Font => bundle.Load<FontAsset>(name)!.Memory.Length,
+                    AssetKind.Audio => bundle.Load<AudioAsset>(name)!.Memory.Length,
+                    AssetKind.Image => bundle.Load<ImageAsset>(name)!.Memory.Length,
+                    AssetKind.Text => bundle.Load<TextAsset>(name)!.Memory.Length,
                     _ => 0,
                 };
             }

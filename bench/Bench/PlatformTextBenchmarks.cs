@@ -31,7 +31,18 @@ public class PlatformTextBenchmarks
         _cached.RequestCharacters(_text, Size);
     }
 
+    private readonly TextLayout _layout = new();
+
+    /// <summary>A new layout each time.</summary>
     [Benchmark]
     public int LayoutOfCachedCjk() =>
         TextLayout.Create(_text, new TextSettings(_cached, Size, new System.Numerics.Vector2(800, 0), Wrap: true)).Lines.Count;
+
+    /// <summary>Laid out again into the same layout, as a text widget does when its text changes.</summary>
+    [Benchmark]
+    public int RelayoutOfCachedCjk()
+    {
+        _layout.Update(_text, new TextSettings(_cached, Size, new System.Numerics.Vector2(800, 0), Wrap: true));
+        return _layout.Lines.Count;
+    }
 }

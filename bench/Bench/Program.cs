@@ -35,6 +35,11 @@ if (args.Length > 0 && args[0] == "bank-build")
     return Bench.BankBuildTiming.Run(args[1..]);
 }
 
+if (args.Length > 0 && args[0] == "cover")
+{
+    return Bench.CoverTiming.Run(args[1..]);
+}
+
 if (args.Length > 0 && args[0] == "boxes")
 {
     return Bench.BoxTiming.Run(args[1..]);

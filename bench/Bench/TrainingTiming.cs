@@ -124,10 +124,20 @@ internal static class TrainingTiming
             Raylib_cs.Raylib.SetTargetFPS(0);
             var timed = new TimedBackend(window!);
             var windowed = Start(timed);
-            EnterPoint(windowed);
+            var shown = EnterPoint(windowed);
             BenchApp.Open(windowed, "Ctrl_05");
 
             TimeFrames(windowed, timed, "windowed CPU frame with the picture, the question window and the pump cabinet open, 1624 x 750 (to the swap)");
+
+            // The heaviest panel (the most widgets, clocks each frame) beside the question column, then with the column folded.
+            BenchApp.Close(windowed);
+            CtrlDatas.Instance.InitCtrl(null, "Ctrl_14", "YJGB_Up_Phone");
+            BenchApp.Open(windowed, "Ctrl_14");
+            TimeFrames(windowed, timed, "windowed CPU frame, question column unfolded, broadcast and telephone cabinet in the view beside it, 1624 x 750 (to the swap)");
+            shown.SetFolded(true);
+            windowed.Step(2);
+            TimeFrames(windowed, timed, "windowed CPU frame, question column folded to its tab, broadcast and telephone cabinet in the wider view, 1624 x 750 (to the swap)");
+            shown.SetFolded(false);
             windowed.Shutdown();
         }
 
@@ -174,10 +184,10 @@ internal static class TrainingTiming
         return engine;
     }
 
-    private static AnswerUIWindow EnterPoint(Engine engine)
+    internal static AnswerUIWindow EnterPoint(Engine engine, int point = Point, int question = Question)
     {
-        RT.PointItemIndex = Point;
-        RT.ShowSubIndex = Question;
+        RT.PointItemIndex = point;
+        RT.ShowSubIndex = question;
         EventMgr.Instance.SendEvent(EVENT_ID.OpenModule, MODULE_ID.PointScene, MODULE_TYPE.Activity);
         for (var i = 0; i < 100000 && UIWinMgr.Instance?.GetWindow<AnswerBGUIWindow>(WIN_ID.AnswerBG)?.CurScene == null; i++)
         {

@@ -12,14 +12,25 @@ namespace FireRoom;
 /// Starts the trainer: the engine over the window (or headless with "--headless"), the App's
 /// components in the component table, the three scenes, the start scene, then the frame loop.
 /// "--data-dir DIR" moves the per-user data folder (tests); "--screenshot PATH --frames N"
-/// saves frame N as PNG and quits; "--frames N" alone quits after N frames.
+/// saves frame N as PNG and quits; "--frames N" alone quits after N frames; "--diagnostics" opens
+/// the diagnostic scenes of a build made with them and is refused by any other.
 /// </summary>
 internal static class Program
 {
     private const string WindowTitle = "消防设施操作员实操训练";
 
+    /// <summary>Told to a build without the diagnostic scenes that is started with "--diagnostics".</summary>
+    internal const string NoDiagnosticsText = "此版本不含诊断场景：--diagnostics 只能用于以 -p:FireRoomDiagnostics=true 构建的 Debug 版本";
+
     private static int Main(string[] args)
     {
+#if !FIREROOM_DIAGNOSTICS
+        if (args.Contains("--diagnostics"))
+        {
+            Console.Error.WriteLine(NoDiagnosticsText);
+            return 2;
+        }
+#endif
         bool headless = args.Contains("--headless");
         string? screenshot = ValueOf(args, "--screenshot");
         int frames = -1;
@@ -56,6 +67,10 @@ internal static class Program
             return 1;
         }
 
+        // FIREROOM_STARTUP_TRACE=1: the start-up harness reads when the first screens come up (standard error).
+        bool trace = Environment.GetEnvironmentVariable("FIREROOM_STARTUP_TRACE") == "1";
+        double ready = trace ? SinceProcessStart() : 0;
+
         // A headless run is still a real run: real clocks, unlike the tests' stepped ones.
         var engine = new Engine(backend) { Time = { Simulated = false } };
         engine.AddSystem(new UISystem());
@@ -73,6 +88,11 @@ internal static class Program
             Console.Error.WriteLine("没有标记 IsPackage 的品牌记录，无法启动");
             engine.Shutdown();
             return 2;
+        }
+
+        if (trace)
+        {
+            engine.Tasks.Start(null, TraceStartUp(ready));
         }
 
         if (screenshot != null || frames > 0)
@@ -111,6 +131,35 @@ internal static class Program
         }
 
         engine.Quit();
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
+    }
+
+    // The first frame (at its end) with the loading screen shown, and the first with the login window shown.
+    private static IEnumerator TraceStartUp(double ready)
+    {
+        double? waiting = null;
+        long waitingFrame = 0;
+        for (long frame = 1; ; frame++)
+        {
+            yield return new WaitEndOfFrame();
+            if (waiting == null && UIWinMgr.Instance?.GetWindow<WaitingUIWindow>(WIN_ID.Waiting) is { Owner.ActiveInHierarchy: true })
+            {
+                waiting = SinceProcessStart();
+                waitingFrame = frame;
+            }
+
+            if (UIWinMgr.Instance?.GetWindow<LoginUIWindow>(WIN_ID.Login) is { Owner.ActiveInHierarchy: true })
+            {
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"startup trace: window ready {ready:F3} s, loading screen first frame {waiting ?? -1:F3} s, login window {SinceProcessStart():F3} s after process start (frames {waitingFrame}, {frame})"));
+                yield break;
+            }
+        }
     }
 
     private static string? ValueOf(string[] args, string name)

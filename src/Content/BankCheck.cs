@@ -37,6 +37,7 @@ public static partial class BankCheck
             Read<ShowTextData>(tablesDir, "ShowText")?.Text ?? []);
         var problems = new List<ContentProblem>();
         CheckBank(bank, ctx, problems);
+        CheckBalance(bank, ctx, problems);
         CheckTexts(ctx, problems);
         CheckAnswers(ctx, problems);
         CheckSceneParams(ctx, problems);

@@ -66,6 +66,9 @@ public static class ControlCheck
         ["Ctrl_ZhaoMing_Position"] = "ZhaoMing",
     };
 
+    /// <summary>Devices whose rows are all optional; they still need a parameter to look them up.</summary>
+    public static readonly IReadOnlySet<string> OptionalRows = new HashSet<string>(StringComparer.Ordinal) { "CtrlScene_Corridor_HuoJing" };
+
     private const string Source = "tables/SceneParams.json";
 
     public static IEnumerable<ContentProblem> Problems(IEnumerable<LayoutDefinition> layouts, string tablesDir)
@@ -95,8 +98,11 @@ public static class ControlCheck
                 {
                     yield return new ContentProblem(Source, where, $"no layout '{layout}' in {BundlePaths.Panel(layout)}");
                 }
-                if (ParamTables.TryGetValue(layout, out var table) && i < pars.Count && !string.IsNullOrEmpty(pars[i])
-                    && !RowKeys(tablesDir, table, rows).Contains(pars[i]))
+                if (i < pars.Count && string.IsNullOrEmpty(pars[i]) && (ParamTables.ContainsKey(layout) || OptionalRows.Contains(layout)))
+                {
+                    yield return new ContentProblem(Source, $"Params.{key}.CtrlItem.CtrlParams[{i}]", $"no parameter for {name}: it reads its start values from its device rows");
+                }
+                else if (ParamTables.TryGetValue(layout, out var table) && i < pars.Count && !RowKeys(tablesDir, table, rows).Contains(pars[i]))
                 {
                     yield return new ContentProblem(Source, $"Params.{key}.CtrlItem.CtrlParams[{i}]", $"no row '{pars[i]}' for {name} in tables/{table}.json");
                 }

@@ -19,7 +19,23 @@ public sealed class FontCoverage
     /// <summary>The house font, loaded once.</summary>
     public static FontCoverage House { get; } = new(File.ReadAllBytes(ContentFiles.FontPath));
 
-    public bool Covers(int codepoint) => _font.GetGlyph(codepoint) != 0;
+    /// <summary>True when the font has a glyph for the character that draws something (a blank outline counts as missing, except for spaces).</summary>
+    public bool Covers(int codepoint)
+    {
+        var glyph = _font.GetGlyph(codepoint);
+        if (glyph == 0)
+        {
+            return false;
+        }
+
+        if (Rune.IsValid(codepoint) && Rune.IsWhiteSpace(new Rune(codepoint)))
+        {
+            return true;
+        }
+
+        using var path = _font.GetGlyphPath(glyph);
+        return path is { IsEmpty: false };
+    }
 
     /// <summary>The characters of the text the font lacks (line breaks and other control characters need no glyph), each once, in order.</summary>
     public IReadOnlyList<string> Missing(string text)

@@ -25,10 +25,14 @@ public abstract class Component
     {
         HasUpdate = Engine.OverridesUpdate(GetType());
         LayoutGroup = this as ILayoutGroup;
+        AsGraphic = this as UI.Graphic;
     }
 
     // The canvas walk asks every component each frame; a field read beats an interface cast.
     internal ILayoutGroup? LayoutGroup { get; }
+
+    // The same for the walk's graphics.
+    internal UI.Graphic? AsGraphic { get; }
 
     internal bool Started { get; set; }
 
@@ -52,6 +56,7 @@ public abstract class Component
             }
 
             _enabled = value;
+            SceneObject.TreeChanged();
             Owner?.ComponentEnabledChanged(this);
         }
     }

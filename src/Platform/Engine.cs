@@ -27,11 +27,16 @@ public sealed class Engine
     private static readonly ConcurrentDictionary<Type, bool> UpdateOverridden = new();
 
     private readonly List<IEngineSystem> _systems = new();
+    private IEngineSystem[] _systemsInOrder = Array.Empty<IEngineSystem>();
     private readonly List<Component> _pendingStart = new();
     private readonly List<SceneObject> _pendingDestroy = new();
     private readonly List<Action> _pendingFree = new();
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly List<Component> _updateList = new();
+
+    // The update list is collected again only when the tree changed or a component started since.
+    private bool _updateListValid;
+    private int _updateListVersion;
     private int _mainThreadId;
     private bool _quit;
 
@@ -106,6 +111,7 @@ public sealed class Engine
         _systems.Add(system);
         system.OnAdded(this);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemsInOrder = _systems.ToArray();
     }
 
     public T? GetSystem<T>()
@@ -245,9 +251,17 @@ public sealed class Engine
         Scenes.ApplyPending();
 
         Input = Backend.PollInput();
-        foreach (var s in _systems.ToArray())
+        // A steady frame allocates nothing: calls are guarded inline and their context is made only on a failure.
+        foreach (var s in _systemsInOrder)
         {
-            Callbacks.Run(() => s.OnInput(this), $"{s.GetType().Name}.OnInput");
+            try
+            {
+                s.OnInput(this);
+            }
+            catch (Exception ex)
+            {
+                Callbacks.Report($"{s.GetType().Name}.OnInput", ex);
+            }
         }
 
         RunStarts();
@@ -255,9 +269,16 @@ public sealed class Engine
         Tasks.Step(delta);
 
         Backend.BeginDraw();
-        foreach (var s in _systems.ToArray())
+        foreach (var s in _systemsInOrder)
         {
-            Callbacks.Run(() => s.OnDraw(this, Backend.Renderer), $"{s.GetType().Name}.OnDraw");
+            try
+            {
+                s.OnDraw(this, Backend.Renderer);
+            }
+            catch (Exception ex)
+            {
+                Callbacks.Report($"{s.GetType().Name}.OnDraw", ex);
+            }
         }
 
         Tasks.EndOfFrame();
@@ -300,26 +321,44 @@ public sealed class Engine
             }
 
             c.Started = true;
+            _updateListValid = false;
             Callbacks.Run(c.Start, Lifecycle.Describe(c, "Start"));
         }
     }
 
     private void RunUpdates()
     {
-        _updateList.Clear();
-        foreach (var scene in LoadedScenes)
+        if (!_updateListValid || _updateListVersion != SceneObject.TreeVersion)
         {
-            foreach (var root in scene.RootList)
+            _updateList.Clear();
+            _updateListVersion = SceneObject.TreeVersion;
+            _updateListValid = true;
+            foreach (var root in KeptScene.RootList)
+            {
+                CollectUpdates(root);
+            }
+
+            foreach (var root in ActiveScene.RootList)
             {
                 CollectUpdates(root);
             }
         }
 
-        foreach (var c in _updateList)
+        // By index over the count collected: an update that changes the tree marks the list for the next frame.
+        int count = _updateList.Count;
+        for (int i = 0; i < count; i++)
         {
+            var c = _updateList[i];
             if (c.IsActiveAndEnabled && c.Started)
             {
-                Callbacks.Run(c.Update, Lifecycle.Describe(c, "Update"));
+                try
+                {
+                    c.Update();
+                }
+                catch (Exception ex)
+                {
+                    Callbacks.Report(Lifecycle.Describe(c, "Update"), ex);
+                }
             }
         }
     }

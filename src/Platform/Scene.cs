@@ -24,12 +24,14 @@ public sealed class Scene
     {
         o.RootSceneSet(this);
         RootList.Add(o);
+        SceneObject.TreeChanged();
     }
 
     internal void RemoveRoot(SceneObject o)
     {
         RootList.Remove(o);
         o.RootSceneSet(null);
+        SceneObject.TreeChanged();
     }
 
     internal int IndexOfRoot(SceneObject o) => RootList.IndexOf(o);

@@ -62,7 +62,23 @@ public sealed class SceneObject
     /// <summary>Bumped (on the root) by any geometry change in the tree; rects recompute when they see a newer stamp.</summary>
     internal int GeometryVersion { get; private set; }
 
-    internal void BumpGeometry() => Root.GeometryVersion++;
+    internal void BumpGeometry()
+    {
+        Root.GeometryVersion++;
+        TreeChanged();
+    }
+
+    /// <summary>
+    /// Bumped by every change that can move what the pointer hits: objects added, moved, activated or
+    /// destroyed, components added, removed or switched, any geometry. The UI raycasts the list its
+    /// last draw collected while this stays the same. Shared by every engine in the process (a bump
+    /// from another engine costs that engine one walk).
+    /// </summary>
+    internal static int TreeVersion => _treeVersion;
+
+    private static int _treeVersion;
+
+    internal static void TreeChanged() => Interlocked.Increment(ref _treeVersion);
 
     public ItemList<SceneObject> Children => new(_children);
 
@@ -94,6 +110,7 @@ public sealed class SceneObject
 
         bool wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        TreeChanged();
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive && InWorld)
         {
@@ -169,12 +186,14 @@ public sealed class SceneObject
 
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        TreeChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     internal void AttachChild(SceneObject child, int index)
     {
+        TreeChanged();
         child.Parent = this;
         child.SetRoot(Root);
         if (index < 0 || index > _children.Count)
@@ -189,6 +208,7 @@ public sealed class SceneObject
 
     internal void Detach()
     {
+        TreeChanged();
         if (Parent != null)
         {
             Parent._children.Remove(this);
@@ -222,6 +242,7 @@ public sealed class SceneObject
 
         component.Owner = this;
         _components.Add(component);
+        TreeChanged();
         if (component is RectTransform rt)
         {
             _rect = rt;
@@ -351,6 +372,7 @@ public sealed class SceneObject
         }
 
         _components.Remove(component);
+        TreeChanged();
         if (_rect == component)
         {
             _rect = null;
@@ -497,6 +519,7 @@ public sealed class SceneObject
 
         IsDestroyed = true;
         IsPendingDestroy = false;
+        TreeChanged();
     }
 
     internal void ComponentEnabledChanged(Component c)

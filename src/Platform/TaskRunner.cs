@@ -9,6 +9,10 @@ namespace Platform;
 public sealed class TaskRunner
 {
     private readonly List<TaskHandle> _tasks = new();
+
+    // Snapshots of the task list for one pass (a step may start tasks), reused so a frame allocates nothing.
+    private readonly List<TaskHandle> _stepPass = new();
+    private readonly List<TaskHandle> _endPass = new();
     private readonly Engine _engine;
 
     internal TaskRunner(Engine engine)
@@ -56,7 +60,9 @@ public sealed class TaskRunner
     /// <summary>The per-frame task phase.</summary>
     internal void Step(float delta)
     {
-        foreach (var t in _tasks.ToArray())
+        _stepPass.Clear();
+        _stepPass.AddRange(_tasks);
+        foreach (var t in _stepPass)
         {
             if (t.IsDone || HostGone(t))
             {
@@ -76,13 +82,16 @@ public sealed class TaskRunner
             }
         }
 
-        _tasks.RemoveAll(t => t.IsDone);
+        _stepPass.Clear();
+        RemoveDone();
     }
 
     /// <summary>Resumes tasks that wait for the end of the frame.</summary>
     internal void EndOfFrame()
     {
-        foreach (var t in _tasks.ToArray())
+        _endPass.Clear();
+        _endPass.AddRange(_tasks);
+        foreach (var t in _endPass)
         {
             if (!t.IsDone && t.Waiting is WaitEndOfFrame)
             {
@@ -97,8 +106,11 @@ public sealed class TaskRunner
             }
         }
 
-        _tasks.RemoveAll(t => t.IsDone);
+        _endPass.Clear();
+        RemoveDone();
     }
+
+    private void RemoveDone() => _tasks.RemoveAll(static t => t.IsDone);
 
     private static bool HostGone(TaskHandle t) => t.Host != null && !t.Host.IsActiveAndEnabled;
 

@@ -51,6 +51,9 @@ public class ControlCheckTests
         { "a class without its layout", Scene("\"Ctrl_02\"", "\"q1\""), Tips, "Params.s1.CtrlItem.Ctrls[0]: no layout 'Ctrl_02' in UICtrl/Ctrl_02" },
         { "a parameter without its row", Scene("\"Ctrl_01\"", "\"q7\""), Tips, "Params.s1.CtrlItem.CtrlParams[0]: no row 'q7' for Ctrl_01 in tables/LianDongKongZhiTips.json" },
         { "a shorter parameter list gives no parameter", Scene("\"Ctrl_01\",\"Ctrl_12\"", "\"q1\""), Tips, "" },
+        { "a device given an empty parameter", Scene("\"CtrlScene_FangHuoMen\"", "\"\""), Tips, "Params.s1.CtrlItem.CtrlParams[0]: no parameter for CtrlScene_FangHuoMen" },
+        { "a device given no parameter at all", Scene("\"CtrlScene_Corridor_HuoJing\"", "null"), Tips, "Params.s1.CtrlItem.CtrlParams[0]: no parameter for CtrlScene_Corridor_HuoJing" },
+        { "a corridor whose rows are absent is fine", Scene("\"CtrlScene_Corridor_HuoJing\"", "\"c9\""), Tips, "" },
         { "a tool for a control without a class", Scene("\"Ctrl_01\"", "\"q1\"", "Ctrl_Nothing"), Tips, "Params.s1.ToolItem.usedInCtrlName: no control class for 'Ctrl_Nothing'" },
     };
 

@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using FireRoom.Content.Art;
 using FireRoom.Content.Layouts;
 using FireRoom.Content.Layouts.Boxes;
-using FireRoom.Content.Layouts.Devices;
 using FireRoom.Content.Layouts.Training;
 using Platform;
 using Platform.Rendering;
@@ -26,21 +25,6 @@ public class CoverTests
     private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private static IEnumerable<SceneObject> Walk(SceneObject o) => o.Children.SelectMany(c => Walk(c).Prepend(c));
-
-    // The question window lies over the control window; whatever it may show (tool box, bars, keys, tips) must leave the close key free.
-    [Fact]
-    public void TheControlWindowsCloseKeyIsClearOfEverythingTheQuestionWindowDraws()
-    {
-        var close = CanvasRect(new CtrlLayout().Find("Close_Ctrl_Btn")!);
-        var canvas = new RectF(0, 0, HouseStyle.CanvasWidth, HouseStyle.CanvasHeight);
-        Assert.True(close.X >= 0 && close.Y >= 0 && close.XMax <= canvas.XMax && close.YMax <= canvas.YMax, $"close key {close} off the canvas");
-
-        var covering = Walk(new AnswerLayout().Result.Prototype)
-            .Where(o => o.GetComponent<Graphic>() is not null && Overlap(CanvasRect(o), close))
-            .Select(o => $"{o.Name} {CanvasRect(o)}")
-            .ToList();
-        Assert.Empty(covering);
-    }
 
     private static float Width(string text, int size)
     {
@@ -72,91 +56,81 @@ public class CoverTests
         Assert.Empty(tooWide);
     }
 
-    // Scenes of a question that shows the tool box: the bank's scene entries with tools, by the question's scene list.
-    private static HashSet<string> ScenesWithTools()
+    private static int BankSteps()
     {
-        JsonNode Table(string name) => JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFiles.TablesDir, name + ".json")))!;
-        var scenes = Table("SceneParams")["Params"]!.AsObject();
-        var found = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var (_, points) in Table("PointsData")["Exercise"]!.AsObject())
-        {
-            foreach (var sub in points!.AsArray().SelectMany(p => p!["Sub"]!.AsArray()))
-            {
-                foreach (var info in sub!["Steps"]!.AsArray().SelectMany(s => s!["SceneInfo"]!.AsArray()))
-                {
-                    if (scenes[(string)info!["SceneParam"]!]?["ToolItem"] is JsonObject)
-                    {
-                        found.Add((string)sub["Scenes"]![(int)info["Index"]!]!);
-                    }
-                }
-            }
-        }
-
-        return found;
+        var bank = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFiles.TablesDir, "PointsData.json")))!["Exercise"]!.AsObject();
+        return bank.Sum(d => d.Value!.AsArray().Sum(p => p!["Sub"]!.AsArray().Sum(q => q!["Steps"]!.AsArray().Count)));
     }
 
-    // The question window lies over the scene picture: a plate under its bars, question boxes or keys cannot be tapped.
+    // Every step of the tables, whoever wrote it: the question window, folded or not, lies over nothing the step needs.
     [Fact]
-    public void EveryBoxOpenerIsClearOfTheQuestionWindow()
+    public void NoStepOfTheBankHasTheQuestionWindowOverWhatItNeeds()
     {
-        var answer = new AnswerLayout().Result.Prototype;
-        var withTools = ScenesWithTools();
-        Assert.Contains(CorridorSceneLayout.Scene, withTools);
-        var covered = new List<string>();
-        foreach (var scene in AllLayouts.Create().Where(l => BoxOpeners.ByScene.ContainsKey(l.Name)))
-        {
-            var parts = answer.Children
-                .Where(top => top.Name != "RightUpScrollView" || withTools.Contains(scene.Name))
-                .SelectMany(top => Walk(top).Prepend(top))
-                .Where(o => o.GetComponent<Graphic>() is not null)
-                .ToList();
-            foreach (var (ctrl, _, _, _, _) in BoxOpeners.ByScene[scene.Name])
-            {
-                var plate = CanvasRect(scene.Find(ctrl)!);
-                covered.AddRange(parts.Where(o => Overlap(CanvasRect(o), plate)).Select(o => $"{scene.Name}/{ctrl} under {o.Name}"));
-            }
-        }
-
-        Assert.Empty(covered);
-    }
-    // Where the control window puts a panel: full size at the origin, the linkage panel shrunk and shifted right.
-    private static RectF Placed(string layout, RectF r)
-    {
-        if (!layout.Contains("Ctrl_12", StringComparison.Ordinal))
-        {
-            return r;
-        }
-
-        const float scale = 0.75f;
-        float cx = HouseStyle.CanvasWidth / 2f, cy = HouseStyle.CanvasHeight / 2f;
-        return new RectF(cx + 165 + ((r.X - cx) * scale), cy + ((r.Y - cy) * scale), r.Width * scale, r.Height * scale);
+        var result = BundleTool.Cover.Check(AllLayouts.List, ContentFiles.TablesDir);
+        Assert.True(result.Overlaps.Count == 0, string.Join("\n", result.Overlaps));
+        Assert.Equal(BankSteps(), result.Steps);
     }
 
-    // The question window lies over the control window during a question: every key, switch and field of every panel and box must stay tappable.
+    // A widget moved out of the column into the view is caught, in the state it shows in.
+    public static TheoryData<string, string, float, float, string> Moved => new()
+    {
+        { "Answer", "RightUpScrollView", 1100, 80, "Answer/RightUpScrollView" },
+        { "Answer", "Submit_Btn", 900, 400, "Answer/Submit_Btn" },
+        { "Answer", "Unfold_Btn", 760, 300, "Answer/Unfold_Btn" },
+        { "AnswerBG", "BG", 1300, 500, "AnswerBG/BG" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moved))]
+    public void AWidgetMovedOverThePictureIsReported(string layout, string widget, float x, float y, string reported)
+    {
+        var moved = layout == "Answer" ? (LayoutDefinition)new AnswerLayout() : new AnswerBGLayout();
+        var rect = moved.Find(widget)!.Rect!;
+        rect.AnchoredPosition = new Vector2(x, y);
+        var layouts = AllLayouts.List.Select(l => l.Name == layout ? moved : l).ToList();
+
+        var result = BundleTool.Cover.Check(layouts, ContentFiles.TablesDir);
+        Assert.Contains(result.Overlaps, o => o.Widget == reported);
+    }
+
+    // The tools' names under their pictures stay clear of the use key below them.
     [Fact]
-    public void EveryPanelAndBoxKeyIsClearOfTheQuestionWindow()
+    public void TheToolNamesAreClearOfTheUseKey()
     {
-        var answer = new AnswerLayout().Result.Prototype;
-        var withTools = ScenesWithTools();
-        var panels = AllLayouts.Create().Where(l => l.Name.StartsWith("Ctrl_", StringComparison.Ordinal)).ToList();
-        Assert.Contains(panels, l => l.Name == "Ctrl_01");
-        Assert.Contains(panels, l => l.Name == "Ctrl_12");
-        Assert.True(panels.Count > 20, string.Join(",", panels.Select(l => l.Name)));
-        var covered = new List<string>();
-        foreach (var panel in panels)
-        {
-            var blocking = answer.Children
-                .Where(top => top.Name != "RightUpScrollView" || withTools.Contains(panel.Name))
-                .SelectMany(top => Walk(top).Prepend(top))
-                .Where(o => o.GetComponent<Graphic>() is { RaycastTarget: true })
-                .ToList();
-            foreach (var key in Walk(panel.Result.Prototype).Where(o => o.GetComponent<Selectable>() is not null))
-            {
-                var at = Placed(panel.Name, CanvasRect(key));
-                covered.AddRange(blocking.Where(o => Overlap(CanvasRect(o), at)).Select(o => $"{panel.Name}/{key.Name} {at} under {o.Name} {CanvasRect(o)}"));
-            }
-        }
+        var answer = new AnswerLayout();
+        var key = CanvasRect(answer.Find("Tool_Select_Btn")!);
+        var box = CanvasRect(answer.Find("RightUpScrollView")!);
+        var names = Enumerable.Range(1, 8).Select(n => answer.Find(AnswerUIWindow.ToolToggleName(n))!.FindChildBreadthFirst("Name")!).ToList();
+        Assert.Equal(8, names.Count);
+        Assert.All(names, n => Assert.False(Overlap(CanvasRect(n), key), n.Parent!.Name + " under the use key"));
+        Assert.True(key.YMax <= box.YMax, $"use key ends at {key.YMax}, the box at {box.YMax}");
+    }
 
-        Assert.True(covered.Count == 0, string.Join("\n", covered));
+    private static readonly Lazy<Platform.Text.Font> CjkFont = new(() => new Platform.Text.Font(new Platform.Raylib.RaylibGlyphRasterizer(File.ReadAllBytes(ContentFiles.FontPath))));
+
+    // A title that wraps grows its box; the step box goes below it, and a short title after it gets the box's height back.
+    [Theory]
+    [InlineData("第1题（共6题） 单项选择", 1)]
+    [InlineData("第2题（共6题） 状态判断：消防电话", 2)]
+    [InlineData("第12题（共17题） 状态判断：消防电话总机与消防应急广播控制器的联动", 3)]
+    public void ATitleStaysInItsBox(string title, int lines)
+    {
+        var answer = new AnswerLayout();
+        var text = answer.Find("LU_Title_Text")!.GetComponent<Text>()!;
+        text.Font = CjkFont.Value;
+        var box = answer.Find("LU_Title_BG")!.Rect!;
+        float baseHeight = box.Height;
+
+        float below = AnswerUIWindow.SizeTitle(text, box, title, baseHeight);
+        var textRect = CanvasRect(text.Owner);
+        var boxRect = CanvasRect(box.Owner);
+        float lineHeight = Platform.Text.TextLayout.Create("题", new Platform.Text.TextSettings(CjkFont.Value, text.FontSize, Vector2.Zero, Wrap: false)).Height;
+        Assert.Equal(lines, (int)MathF.Round(text.PreferredHeight / lineHeight));
+        Assert.True(textRect.Y + text.PreferredHeight <= boxRect.YMax, $"{text.PreferredHeight} lines from {textRect.Y} run out of the box ending {boxRect.YMax}");
+        Assert.True(boxRect.XMax <= AnswerLayout.Column, $"box ends at {boxRect.XMax}");
+        Assert.True(below >= boxRect.YMax);
+
+        AnswerUIWindow.SizeTitle(text, box, "第1题（共6题） 单项选择", baseHeight);
+        Assert.Equal(baseHeight, box.Height);
     }
 }

@@ -3,7 +3,7 @@ using FireRoom.Content;
 
 namespace FireRoom.BundleTool;
 
-/// <summary>build: content into encrypted bundles; check: content against the code; publish: a hot-update tree; shots: a picture of every layout.</summary>
+/// <summary>build: content into encrypted bundles; check: content against the code; publish: a hot-update tree; shots: a picture of every layout; cover: nothing of the question window over what a step needs.</summary>
 internal static class Program
 {
     private const string Usage = """
@@ -11,6 +11,7 @@ internal static class Program
                BundleTool check
                BundleTool publish --package DIR --out DIR --res-version N|next
                BundleTool shots   [--out DIR]
+               BundleTool cover
         """;
 
     private static int Main(string[] args)
@@ -32,6 +33,7 @@ internal static class Program
             {
                 "build" => Build(options),
                 "check" => Check(),
+                "cover" => Cover.Run(),
                 "publish" => Publish(options),
                 "shots" => Shots.Run(Get(options, "out") ?? Path.Combine("artifacts", "layouts")),
                 _ => Fail(Usage),

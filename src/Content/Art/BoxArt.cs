@@ -260,7 +260,7 @@ public static partial class SpriteArt
         const int w = 360, h = 260;
         using var p = new Painter(w, h);
         // The valve on its opaque marking board, so the open picture hides the closed one under it;
-        // a red fire-water pipe with two flanges and a gate valve whose lever and tag show the state.
+        // a red fire-water pipe with two flanges and a gate valve whose lever shows the state.
         p.RoundRect(0, 0, w, h, 14, 0xEEF0EEFF, 0xB7BDB5FF, 3);
         Fill(p, 3, 150, w - 6, 70, 0xD8403AFF, 0x9E2621FF);
         foreach (var x in new[] { 96f, 248f })
@@ -271,16 +271,15 @@ public static partial class SpriteArt
         p.RoundRect(170, 52, 20, 70, 4, 0x8C9399FF);
         // The handwheel seen edge-on, and the lever arm: along the pipe when open, across when closed.
         p.RoundRect(110, 36, 140, 20, 10, 0x30363CFF);
+        // One lever colour and no tag: the trainee reads the state from the lever's position.
         if (open)
         {
-            p.Line(180, 46, 320, 46, 14, 0x2B7A3DFF);
+            p.Line(180, 46, 320, 46, 14, 0xB02020FF);
         }
         else
         {
             p.Line(180, 46, 180, 12, 14, 0xB02020FF);
         }
-        p.RoundRect(14, 14, 80, 40, 8, open ? 0x2FA24FFF : 0xD2342CFF);
-        p.TextCentered(open ? "开" : "关", 54, 34, 28, 0xFFFFFFFF);
         return p.ToPng();
     }
 

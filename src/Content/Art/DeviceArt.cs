@@ -23,14 +23,18 @@ public static partial class DeviceArt
     internal const uint Water = 0x4FA3E0FF;
     internal const uint Night = 0x151B22FF;
 
-    public const int LevelSteps = 5;
+    // Tenths of the tube, 0 (empty) to 10, the scale of the tank level-gauge box too: one row value reads alike on both.
+    public const int LevelSteps = 11;
+
+    /// <summary>The tank at its normal (full) water level, as an unbound picture shows it.</summary>
+    public const int LevelNormal = 8;
     public const int PressureSteps = 6;
 
     /// <summary>The hydrant gauge readings by index, as the reading pictures show them.</summary>
     public static readonly string[] PressureTexts = ["0.00", "0.15", "0.25", "0.35", "0.45", "0.60"];
 
     /// <summary>The tank level by gauge index, as the level pictures show it.</summary>
-    public static readonly string[] LevelTexts = ["20%", "40%", "60%", "80%", "100%"];
+    public static readonly string[] LevelTexts = ["0%", "10%", "20%", "30%", "40%", "50%", "60%", "70%", "80%", "90%", "100%"];
 
     public static string Gauge(int index) => "dev_level_" + index.ToString(CultureInfo.InvariantCulture);
 
@@ -289,6 +293,17 @@ public static partial class DeviceArt
     private static byte[] DrawCurtain(bool dropped) => Png(640, 220, p =>
     {
         // Glass smoke curtain under the mall ceiling: raised it is a shallow strip, dropped it hangs down.
+        // The raised picture lies over the dropped one, so it carries the mall behind the curtain's
+        // place (360, 110, 560 × 200 in the picture) and hides the dropped glass.
+        if (!dropped)
+        {
+            p.Canvas.Save();
+            p.Canvas.Scale(640f / 560f, 220f / 200f);
+            p.Canvas.Translate(-360, -110);
+            Mall(p);
+            p.Canvas.Restore();
+        }
+
         Rect(p, 0, 0, 640, 36, SteelDark);
         Rect(p, 0, 30, 640, 8, Steel);
         if (dropped)
@@ -454,12 +469,17 @@ public static partial class DeviceArt
     {
         // The tank's glass level gauge: water up to the level, the value beside the top mark.
         p.RoundRect(20, 10, 50, 320, 20, 0xE6EEF3FF, SteelDark, 4);
-        var frac = (index + 1) / (float)LevelSteps;
+        var frac = index / (float)(LevelSteps - 1);
         var top = 26 + ((1 - frac) * 290);
-        p.RoundRect(28, top, 34, 316 - top, 14, Water);
-        for (var i = 0; i <= 4; i++)
+        if (index > 0)
         {
-            p.Line(8, 26 + (i * 72.5f), 20, 26 + (i * 72.5f), 3, Ink);
+            p.RoundRect(28, top, 34, 316 - top, 14, Water);
+        }
+
+        for (var i = 0; i < LevelSteps; i++)
+        {
+            var y = 26 + (i * 29f);
+            p.Line(i % 5 == 0 ? 4 : 10, y, 20, y, 3, Ink);
         }
 
         p.RoundRect(0, Math.Max(0, top - 14), 90, 28, 6, 0x2A3138E0);

@@ -505,19 +505,22 @@ public static partial class SpriteArt
         p.RoundRect(280, 244, 20, 38, 4, 0x7A1814FF);
         p.RoundRect(150, 206, 120, 112, 22, 0xB32A24FF);
         p.RoundRect(174, 158, 72, 58, 10, 0xA0241EFF);
-        var stemTop = open ? 26f : 96f;
-        p.Line(210, stemTop, 210, 176, 12, 0xC0C6CCFF);
+        // The bare stem above the wheel is the only sign of the state: long when open, gone when closed.
+        var stemTop = open ? 8f : 112f;
+        p.Line(210, stemTop, 210, 176, 22, 0x6B7178FF);
+        p.Line(210, stemTop, 210, 176, 14, 0xC0C6CCFF);
         p.RoundRect(196, 120, 28, 40, 4, 0x6B7178FF);
         // The hand wheel rides on the yoke.
         p.Ring(210, 118, 60, 10, 0xB32A24FF);
         p.Line(150, 118, 270, 118, 6, 0xB32A24FF);
         p.Circle(210, 118, 12, 0x7A1814FF);
-        p.RoundRect(w - 124, 18, 106, 48, 10, open ? 0x1FA84FFFu : 0xD8322AFFu);
-        p.TextCentered(open ? "开启" : "关闭", w - 71, 42, 28, 0xFFFFFFFF);
         return p.ToPng();
     }
 
-    // A quarter-turn ball valve: the lever along the pipe is open, across it closed.
+    // A quarter-turn ball valve: the lever along the pipe is open, across it closed; one lever
+    // colour in both states, so only its position tells.
+    private const uint ValveLever = 0xC8201AFF;
+
     private static byte[] DrawMiniValve(bool open)
     {
         const int s = 110;
@@ -529,17 +532,18 @@ public static partial class SpriteArt
         p.Circle(55, 50, 8, 0x7E6322FF);
         if (open)
         {
-            p.Line(55, 50, 104, 40, 12, 0x1FA84FFF);
+            p.Line(55, 50, 104, 40, 12, ValveLever);
         }
         else
         {
-            p.Line(55, 50, 55, 4, 12, 0xD8322AFF);
+            p.Line(55, 50, 55, 4, 12, ValveLever);
         }
 
         return p.ToPng();
     }
 
-    // A signal butterfly valve on a stretch of the red riser: gearbox, hand wheel and a position flag.
+    // A signal butterfly valve on a stretch of the red riser: gearbox, hand wheel and the position
+    // pointer on the gearbox, along the riser when open and across it when closed.
     private static byte[] DrawSignalValve(bool open)
     {
         const int w = 150, h = 110;
@@ -550,8 +554,16 @@ public static partial class SpriteArt
         p.RoundRect(76, 38, 36, 34, 6, 0xB32A24FF);
         p.Ring(126, 55, 18, 6, 0xB32A24FF);
         p.Circle(126, 55, 5, 0x7A1814FF);
-        p.RoundRect(84, 6, 60, 26, 6, open ? 0x1FA84FFFu : 0xD8322AFFu);
-        p.TextCentered(open ? "开" : "关", 114, 19, 18, 0xFFFFFFFF);
+        p.Circle(114, 19, 14, 0xF4F4F0FF);
+        if (open)
+        {
+            p.Line(114, 7, 114, 31, 6, 0x2B2F33FF);
+        }
+        else
+        {
+            p.Line(102, 19, 126, 19, 6, 0x2B2F33FF);
+        }
+
         return p.ToPng();
     }
 
@@ -675,11 +687,11 @@ public static partial class SpriteArt
         p.Circle(300, 182, 9, 0x7E6322FF);
         if (open)
         {
-            p.Line(300, 182, 380, 166, 14, 0x1FA84FFF);
+            p.Line(300, 182, 380, 166, 14, ValveLever);
         }
         else
         {
-            p.Line(300, 182, 300, 104, 14, 0xD8322AFF);
+            p.Line(300, 182, 300, 104, 14, ValveLever);
         }
 
         // Test nozzle and the water it lets out.

@@ -16,8 +16,6 @@ public static partial class SpriteArt
     /// <summary>Names of the tool pictures, index 0 to 7, as the tool bar and the devices load them.</summary>
     public static readonly string[] ToolNames = Enumerable.Range(1, 8).Select(i => $"tool_{i:D2}_img").ToArray();
 
-    private static readonly string[] ToolLabels = ["感温", "感烟", "照度计", "风速仪", "微压计", "万用表", "复位", "手电筒"];
-
     public static string Lamp(string colour) => "lamp_" + colour.ToLowerInvariant();
 
     /// <summary>A button face: style "primary", "secondary" or "fire" (or "disabled"), in one of its states.</summary>
@@ -325,7 +323,7 @@ public static partial class SpriteArt
                 p.Circle(cx, 22, 10, LampYellow);
                 break;
         }
-        p.TextCentered(ToolLabels[index], cx, 120, 16, InkLight);
+        // The name is the tool box's label under the picture, so the picture carries none.
         return p.ToPng();
     }
 

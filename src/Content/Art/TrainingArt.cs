@@ -190,7 +190,7 @@ public static partial class SpriteArt
         p.Canvas.DrawRect(0, 572, CanvasWidth, CanvasHeight - 572, new SKPaint { Color = Painter.Sk(0x69737DFF) });
 
         // 1 linkage control cabinet: rows of start / stop keys with answer lamps.
-        Cabinet(p, 590, 130, 230, 440, "消防联动控制器");
+        Cabinet(p, 590, 130, 230, 440);
         for (var r = 0; r < 6; r++)
         {
             for (var c = 0; c < 4; c++)
@@ -204,13 +204,12 @@ public static partial class SpriteArt
         // 2 fire display panel on the wall.
         p.RoundRect(880, 160, 170, 180, 10, 0xE6E9ECFF, 0x9AA4AEFF, 3);
         p.RoundRect(900, 180, 130, 60, 6, LcdFace);
-        p.TextCentered("火灾显示盘", 965, 270, 20, Ink);
         p.Circle(915, 305, 8, LampRed);
         p.Circle(945, 305, 8, LampDark);
         p.Circle(975, 305, 8, LampGreen);
 
         // 3 fire alarm controller: the main cabinet with screen, keypad and printer.
-        Cabinet(p, 60, 110, 300, 460, "火灾报警控制器（联动型）");
+        Cabinet(p, 60, 110, 300, 460);
         p.RoundRect(90, 180, 240, 120, 8, LcdFace);
         p.TextCentered("系统运行正常", 210, 240, 22, LcdInk);
         for (var r = 0; r < 4; r++)
@@ -228,14 +227,14 @@ public static partial class SpriteArt
         p.Circle(160, 500, 8, LampDark);
 
         // 4 telephone master and emergency broadcast.
-        Cabinet(p, 400, 170, 150, 400, "电话 / 广播");
+        Cabinet(p, 400, 170, 150, 400);
         p.RoundRect(425, 220, 100, 60, 6, LcdFace);
         p.RoundRect(440, 300, 70, 110, 14, 0x2A3138FF);
         p.Circle(475, 460, 24, 0x5D6C7BFF);
         p.Ring(475, 460, 24, 3, 0xB0BCC8FF);
 
         // 5 fire power supply monitor.
-        Cabinet(p, 1100, 140, 200, 430, "消防设备电源监控器");
+        Cabinet(p, 1100, 140, 200, 430);
         p.RoundRect(1125, 200, 150, 90, 6, LcdFace);
         for (var i = 0; i < 5; i++)
         {
@@ -299,11 +298,16 @@ public static partial class SpriteArt
         return p.ToPng();
     }
 
-    private static void Cabinet(Painter p, float x, float y, float w, float h, string label)
+    // Without a label the title bar stays blank: in the control room the identification questions
+    // ask the trainee to tell the cabinets apart by their faces.
+    private static void Cabinet(Painter p, float x, float y, float w, float h, string? label = null)
     {
         p.RoundRect(x, y, w, h, 8, 0xD5DADFFF, 0x8C969FFF, 3);
         p.RoundRect(x + 10, y + 10, w - 20, 36, 5, TitleBar);
-        p.TextCentered(label, x + (w / 2), y + 28, 18, InkLight);
+        if (label != null)
+        {
+            p.TextCentered(label, x + (w / 2), y + 28, 18, InkLight);
+        }
     }
 
     // The devices carry no name labels: the identification questions ask the trainee to find them.

@@ -33,15 +33,14 @@ public sealed class Ctrl07Layout : LayoutDefinition
         group.Legend("信号阀", 410, 545, 110, 30, 20);
         group.Legend("警铃阀", 625, 205, 110, 30, 20);
 
+        // One label for the open and the close key of a valve: the state is read from the handles, not from the key shown.
         var keys = face.Image("Keys", Well(300, 560)).Place(970, 110, 300, 560);
         keys.Legend("泄水阀", 0, 20, 300, 40, 28);
-        keys.MembraneKey("OnClick_XieShui_Open_Btn", "打开泄水阀", 40, 70, 220, 70);
-        keys.MembraneKey("OnClick_XieShui_Close_Btn", "关闭泄水阀", 40, 70, 220, 70).Active(false);
+        keys.MembraneKey("OnClick_XieShui_Open_Btn", "扳动泄水阀", 40, 70, 220, 70);
+        keys.MembraneKey("OnClick_XieShui_Close_Btn", "扳动泄水阀", 40, 70, 220, 70).Active(false);
         keys.Legend("警铃阀", 0, 210, 300, 40, 28);
-        keys.MembraneKey("OnClick_JingLing_Open_Btn", "打开警铃阀", 40, 260, 220, 70);
-        keys.MembraneKey("OnClick_JingLing_Close_Btn", "关闭警铃阀", 40, 260, 220, 70).Active(false);
-        keys.Legend("红柄横置为关闭", 0, 440, 300, 36, 22, HouseStyle.InkMuted);
-        keys.Legend("绿柄顺管为开启", 0, 480, 300, 36, 22, HouseStyle.InkMuted);
+        keys.MembraneKey("OnClick_JingLing_Open_Btn", "扳动警铃阀", 40, 260, 220, 70);
+        keys.MembraneKey("OnClick_JingLing_Close_Btn", "扳动警铃阀", 40, 260, 220, 70).Active(false);
     }
 
     // A ball valve centred on its line: the pipe of the sprite runs 9 below its middle.

@@ -19,6 +19,5 @@ public sealed class Ctrl10Layout : LayoutDefinition
         face.NamePlate("末端试水装置", 300, 30, 400, 60, 32);
         face.Flip("Toggle", TestWater(false), TestWater(true), 240, 120, 520, 380, takesTaps: true);
         face.Legend("点击试水阀手柄开启或关闭", 200, 520, 600, 40, 28);
-        face.Legend("手柄顺管为开启，横置为关闭", 200, 570, 600, 36, 24, HouseStyle.InkMuted);
     }
 }

@@ -18,7 +18,7 @@ public sealed class CtrlLayout : LayoutDefinition
 
     protected override void Declare(WidgetDeclarations w) => w
         .Add<Button>("Close_Ctrl_Btn")
-        .Add<RectTransform>("Inside");
+        .Add<RectTransform>("Inside", "View_Wall");
 
     protected override void Build(LayoutBuilder b)
     {
@@ -29,6 +29,8 @@ public sealed class CtrlLayout : LayoutDefinition
         backdrop.Color = new Platform.Rendering.Color32(255, 255, 255, 0);
         backdrop.Sprite = b.Sprite(Art.SpriteArt.CtrlBackdrop, "Ctrl");
 
+        // While a question is up the wall goes with the panels into the view beside the question column.
+        b.Root.Image("View_Wall", Art.SpriteArt.CtrlBackdrop).Center(CanvasWidth, CanvasHeight).Active(false).Named<RectTransform>();
         b.Root.Child("Inside").Center(CanvasWidth, CanvasHeight).Named<RectTransform>();
         // The question window lies over this one: its top bar and tool box take the right edge down to
         // y 400 and its keys the bottom, so the close key sits on the free strip between them.

@@ -32,6 +32,29 @@ public sealed class LayoutBuilder
 
     public Node Root { get; }
 
+    /// <summary>
+    /// The scroll bar of a scroll view: a thin track along the view's right edge with its handle;
+    /// the view shows it only while rows lie beyond the edge.
+    /// </summary>
+    public static void ScrollBar(Node view, ScrollRect scroll, float width = 8, float inset = 6)
+    {
+        var bar = view.Image("ScrollBar", null, 0xFFFFFF30);
+        bar.Rect.AnchorMin = new Vector2(1, 0);
+        bar.Rect.AnchorMax = new Vector2(1, 1);
+        bar.Rect.Pivot = new Vector2(1, 0);
+        bar.Rect.AnchoredPosition = new Vector2(-inset, inset);
+        bar.Rect.SizeDelta = new Vector2(width, -2 * inset);
+        var handle = bar.Image("Handle", null, 0xF6C531E0);
+        handle.Rect.AnchorMin = Vector2.Zero;
+        handle.Rect.AnchorMax = Vector2.Zero;
+        handle.Rect.Pivot = Vector2.Zero;
+        handle.Rect.AnchoredPosition = Vector2.Zero;
+        handle.Rect.SizeDelta = new Vector2(width, ScrollRect.MinHandle);
+        bar.Object.SetActive(false);
+        scroll.Bar = bar.Rect;
+        scroll.Handle = handle.Rect;
+    }
+
     /// <summary>Adds a component to the layout's root (the window class of a window layout).</summary>
     public T AddToRoot<T>() where T : Component, new() => Root.Object.AddComponent<T>();
 
@@ -253,6 +276,7 @@ public sealed class LayoutBuilder
             scroll.Viewport = viewport.Rect;
             scroll.Content = content.Rect;
             scroll.Vertical = true;
+            ScrollBar(n, scroll);
             return n;
         }
 

@@ -32,6 +32,5 @@ public sealed class ValveLayout(string name, string title, string served, bool t
         face.Image("Open_Image", Valve(true)).Place(x, 130, 420, 340);
         face.Image("Close_Image", Valve(false)).Place(x, 130, 420, 340).Active(false).Named<Image>();
         face.Legend(served, x - 40, 486, 500, 40, 28);
-        face.Legend("开启时阀杆升起，关闭时阀杆落下", 200, 560, 700, 36, 24, HouseStyle.InkMuted);
     }
 }

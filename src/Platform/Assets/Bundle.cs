@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Buffers.Binary;
 using System.IO.Compression;
 using Platform.Audio;
 using Platform.Rendering;
@@ -14,6 +15,9 @@ namespace Platform.Assets;
 public sealed class Bundle
 {
     private readonly Dictionary<(AssetKind Kind, string Name), ZipArchiveEntry> _entries = [];
+
+    // Stored (uncompressed) entries are read where they lie in the bundle's bytes: no copy.
+    private readonly Dictionary<ZipArchiveEntry, ReadOnlyMemory<byte>> _stored = [];
     private readonly Dictionary<(Type Type, string Name), object> _loaded = [];
     private readonly IAssetDecoders? _decoders;
     private readonly Engine? _engine;
@@ -50,13 +54,30 @@ public sealed class Bundle
     /// </summary>
     public static Bundle Open(byte[] bytes, IAssetDecoders? decoders = null) => Open(bytes, decoders, null);
 
-    private static Bundle Open(byte[] bytes, IAssetDecoders? decoders, Engine? engine)
+    /// <summary>
+    /// Opens bundle bytes that lie in part of an array (a file decrypted in place) for an engine. The
+    /// bundle keeps the array: stored entries are loaded as slices of it, never copied.
+    /// </summary>
+    public static Bundle Open(ArraySegment<byte> bytes, Engine engine)
     {
-        ArgumentNullException.ThrowIfNull(bytes);
+        ArgumentNullException.ThrowIfNull(engine);
+        return Open(bytes, engine.Backend.Decoders, engine);
+    }
+
+    /// <summary>As <see cref="Open(ArraySegment{byte}, Engine)"/>, for tools.</summary>
+    public static Bundle Open(ArraySegment<byte> bytes, IAssetDecoders? decoders = null) => Open(bytes, decoders, null);
+
+    private static Bundle Open(ArraySegment<byte> bytes, IAssetDecoders? decoders, Engine? engine)
+    {
+        if (bytes.Array is null)
+        {
+            throw new ArgumentNullException(nameof(bytes));
+        }
+
         ZipArchive zip;
         try
         {
-            zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
+            zip = new ZipArchive(new MemoryStream(bytes.Array, bytes.Offset, bytes.Count, writable: false), ZipArchiveMode.Read);
         }
         catch (Exception e) when (e is InvalidDataException or ArgumentException or IOException or NotSupportedException)
         {
@@ -67,6 +88,7 @@ public sealed class Bundle
         var buffer = ArrayPool<byte>.Shared.Rent(81920);
         try
         {
+            var stored = StoredData(bytes);
             foreach (var entry in zip.Entries)
             {
                 if (entry.FullName.EndsWith('/'))
@@ -81,7 +103,19 @@ public sealed class Bundle
                 {
                     throw new InvalidDataException($"bundle holds two {kind} assets named '{name}'");
                 }
-                Verify(entry, buffer);
+                if (stored.TryGetValue(entry.FullName, out var data) && data.Length == entry.Length)
+                {
+                    if (ZipCrc32.Append(0, data.Span) != entry.Crc32)
+                    {
+                        throw new InvalidDataException($"bundle entry '{entry.FullName}' fails its checksum");
+                    }
+
+                    bundle._stored[entry] = data;
+                }
+                else
+                {
+                    Verify(entry, buffer);
+                }
             }
         }
         catch
@@ -141,6 +175,7 @@ public sealed class Bundle
         _archive.Dispose();
         _archive = null;
         _entries.Clear();
+        _stored.Clear();
         if (unloadAllLoadedObjects)
         {
             var toFree = _loaded.Values.Where(v => v is Texture2D or AudioClip or IDisposable).ToList();
@@ -198,14 +233,14 @@ public sealed class Bundle
         if (type == typeof(Font))
         {
             var face = Load<FontAsset>(name);
-            return face is null ? null : new Font(Decoders.CreateRasterizer(face.Bytes), name);
+            return face is null ? null : new Font(Decoders.CreateRasterizer(face.Memory), name);
         }
         var kind = KindOf(type);
         if (kind is null || !_entries.TryGetValue((kind.Value, name), out var entry))
         {
             return null;
         }
-        var bytes = ReadEntry(entry);
+        var bytes = _stored.TryGetValue(entry, out var slice) ? slice : ReadEntry(entry);
         var ext = Path.GetExtension(entry.FullName);
         return kind.Value switch
         {
@@ -271,6 +306,72 @@ public sealed class Bundle
             throw new InvalidDataException($"bundle entry '{entry.FullName}' fails its checksum");
         }
     }
+
+    // Where each stored entry's data lies in the bundle's bytes, from the archive's central directory
+    // and local headers. Anything unusual is left out, and that entry is read through the archive.
+    private static Dictionary<string, ReadOnlyMemory<byte>> StoredData(ArraySegment<byte> bytes)
+    {
+        var found = new Dictionary<string, ReadOnlyMemory<byte>>(StringComparer.Ordinal);
+        var span = bytes.AsSpan();
+        int eocd = -1;
+        for (int i = span.Length - 22; i >= Math.Max(0, span.Length - 22 - 0xFFFF); i--)
+        {
+            if (BinaryPrimitives.ReadUInt32LittleEndian(span[i..]) == 0x06054b50)
+            {
+                eocd = i;
+                break;
+            }
+        }
+
+        if (eocd < 0)
+        {
+            return found;
+        }
+
+        int count = BinaryPrimitives.ReadUInt16LittleEndian(span[(eocd + 10)..]);
+        long at = BinaryPrimitives.ReadUInt32LittleEndian(span[(eocd + 16)..]);
+        for (int n = 0; n < count; n++)
+        {
+            if (at < 0 || at + 46 > span.Length || BinaryPrimitives.ReadUInt32LittleEndian(span[(int)at..]) != 0x02014b50)
+            {
+                break;
+            }
+
+            var c = span[(int)at..];
+            int flags = BinaryPrimitives.ReadUInt16LittleEndian(c[8..]);
+            int method = BinaryPrimitives.ReadUInt16LittleEndian(c[10..]);
+            long compressed = BinaryPrimitives.ReadUInt32LittleEndian(c[20..]);
+            long size = BinaryPrimitives.ReadUInt32LittleEndian(c[24..]);
+            int nameLength = BinaryPrimitives.ReadUInt16LittleEndian(c[28..]);
+            int extraLength = BinaryPrimitives.ReadUInt16LittleEndian(c[30..]);
+            int commentLength = BinaryPrimitives.ReadUInt16LittleEndian(c[32..]);
+            long local = BinaryPrimitives.ReadUInt32LittleEndian(c[42..]);
+            if (46 + nameLength > c.Length)
+            {
+                break;
+            }
+
+            var name = (flags & 0x800) != 0 || IsAscii(c.Slice(46, nameLength))
+                ? System.Text.Encoding.UTF8.GetString(c.Slice(46, nameLength))
+                : null;
+            at += 46 + nameLength + extraLength + commentLength;
+            if (name is null || method != 0 || (flags & 1) != 0 || compressed != size || local + 30 > span.Length
+                || BinaryPrimitives.ReadUInt32LittleEndian(span[(int)local..]) != 0x04034b50)
+            {
+                continue;
+            }
+
+            long data = local + 30 + BinaryPrimitives.ReadUInt16LittleEndian(span[((int)local + 26)..]) + BinaryPrimitives.ReadUInt16LittleEndian(span[((int)local + 28)..]);
+            if (data + size <= span.Length)
+            {
+                found[name] = new ReadOnlyMemory<byte>(bytes.Array, bytes.Offset + (int)data, (int)size);
+            }
+        }
+
+        return found;
+    }
+
+    private static bool IsAscii(ReadOnlySpan<byte> s) => System.Text.Ascii.IsValid(s);
 
     private static byte[] ReadEntry(ZipArchiveEntry entry)
     {

@@ -10,5 +10,5 @@ public interface IAssetDecoders
     Texture2D DecodePng(byte[] png, string name = "");
 
     /// <summary>Glyphs and metrics of TTF/OTF font bytes; throws <see cref="InvalidDataException"/> for anything else.</summary>
-    IGlyphRasterizer CreateRasterizer(byte[] fontBytes);
+    IGlyphRasterizer CreateRasterizer(ReadOnlyMemory<byte> fontBytes);
 }

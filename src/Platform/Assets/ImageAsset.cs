@@ -7,10 +7,10 @@ public sealed class ImageAsset : RawAsset
 {
     private static readonly byte[] Signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
-    public ImageAsset(string name, byte[] bytes)
+    public ImageAsset(string name, ReadOnlyMemory<byte> bytes)
         : base(name, bytes)
     {
-        if (!TryReadSize(bytes, out var w, out var h))
+        if (!TryReadSize(bytes.Span, out var w, out var h))
         {
             throw new InvalidDataException($"image '{name}' is not a PNG");
         }

@@ -36,7 +36,7 @@ public static class TemplateJson
     /// <paramref name="sprites"/> (null resolves none: a named sprite then fails).
     /// Throws <see cref="InvalidDataException"/> naming the template, the object and the problem.
     /// </summary>
-    public static Template Read(string name, byte[] json, Func<string, Sprite?>? sprites)
+    public static Template Read(string name, ReadOnlyMemory<byte> json, Func<string, Sprite?>? sprites)
     {
         JsonDocument doc;
         try
@@ -75,7 +75,7 @@ public static class TemplateJson
     }
 
     /// <summary>Convenience for bundles: sprites resolve against the same bundle.</summary>
-    internal static Template Read(string name, byte[] json, Bundle bundle) => Read(name, json, bundle.Load<Sprite>);
+    internal static Template Read(string name, ReadOnlyMemory<byte> json, Bundle bundle) => Read(name, json, bundle.Load<Sprite>);
 
     internal static string PathOf(SceneObject o) => o.Parent == null ? o.Name : PathOf(o.Parent) + "/" + o.Name;
 }

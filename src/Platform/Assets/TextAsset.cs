@@ -7,16 +7,15 @@ public sealed class TextAsset : RawAsset
 {
     private string? _text;
 
-    public TextAsset(string name, byte[] bytes)
+    public TextAsset(string name, ReadOnlyMemory<byte> bytes)
         : base(name, bytes)
     {
     }
 
-    public string Text => _text ??= Decode(Bytes);
+    public string Text => _text ??= Decode(Memory.Span);
 
-    private static string Decode(byte[] bytes)
+    private static string Decode(ReadOnlySpan<byte> span)
     {
-        ReadOnlySpan<byte> span = bytes;
         if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
         {
             span = span[3..];

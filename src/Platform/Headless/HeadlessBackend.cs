@@ -38,8 +38,21 @@ public sealed class HeadlessBackend : IBackend
 
     public InputState Input { get; } = new();
 
-    /// <summary>Input for the next frame; its edges clear after that frame.</summary>
-    public InputState PollInput() => Input;
+    private readonly Queue<Key> _pressed = new();
+
+    /// <summary>A key pressed and released before the next frame, as a window's queue of pressed keys holds it.</summary>
+    public void QueueKeyPress(Key key) => _pressed.Enqueue(key);
+
+    /// <summary>Input for the next frame, with the queued presses; its edges clear after that frame.</summary>
+    public InputState PollInput()
+    {
+        while (_pressed.TryDequeue(out var key))
+        {
+            Input.KeysPressed.Add(key);
+        }
+
+        return Input;
+    }
 
     public void BeginDraw() => _renderer.Reset();
 

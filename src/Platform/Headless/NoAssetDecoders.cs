@@ -16,6 +16,6 @@ public sealed class NoAssetDecoders : IAssetDecoders
     public Texture2D DecodePng(byte[] png, string name = "") =>
         throw new InvalidOperationException($"no picture decoder was given for '{name}'");
 
-    public IGlyphRasterizer CreateRasterizer(byte[] fontBytes) =>
+    public IGlyphRasterizer CreateRasterizer(ReadOnlyMemory<byte> fontBytes) =>
         throw new InvalidOperationException("no font rasterizer was given");
 }

@@ -129,13 +129,7 @@ public sealed class RaylibBackend : IBackend
         i.Wheel = RL.GetMouseWheelMove();
         i.Ctrl = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
         i.Shift = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
-        foreach (var (key, rk, repeats) in KeyMap)
-        {
-            if ((RL.IsKeyPressed(rk) || (repeats && RL.IsKeyPressedRepeat(rk))) && !i.KeysPressed.Contains(key))
-            {
-                i.KeysPressed.Add(key);
-            }
-        }
+        ReadKeys(i, static () => (int)RL.GetKeyPressed(), static k => RL.IsKeyPressedRepeat(k));
 
         _typed.Clear();
         for (int cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
@@ -148,6 +142,34 @@ public sealed class RaylibBackend : IBackend
 
         i.TypedText = _typed.ToString();
         return i;
+    }
+
+    /// <summary>
+    /// The presses of this frame from raylib's queue of pressed keys, so a key pressed and released
+    /// within one frame (which the key state never shows) counts once; held keys that repeat are added
+    /// once each. A queue code with no key of ours is passed over.
+    /// </summary>
+    internal static void ReadKeys(InputState input, Func<int> nextQueued, Func<KeyboardKey, bool> repeated)
+    {
+        for (int code = nextQueued(); code != 0; code = nextQueued())
+        {
+            foreach (var (key, rk, _) in KeyMap)
+            {
+                if ((int)rk == code)
+                {
+                    input.KeysPressed.Add(key);
+                    break;
+                }
+            }
+        }
+
+        foreach (var (key, rk, repeats) in KeyMap)
+        {
+            if (repeats && repeated(rk) && !input.KeysPressed.Contains(key))
+            {
+                input.KeysPressed.Add(key);
+            }
+        }
     }
 
     public void BeginDraw()

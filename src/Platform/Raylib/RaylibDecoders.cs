@@ -19,7 +19,7 @@ public sealed class RaylibDecoders : IAssetDecoders
     {
     }
 
-    public IGlyphRasterizer CreateRasterizer(byte[] fontBytes) => new RaylibGlyphRasterizer(fontBytes);
+    public IGlyphRasterizer CreateRasterizer(ReadOnlyMemory<byte> fontBytes) => new RaylibGlyphRasterizer(fontBytes.Span);
 
     /// <summary>Decodes any PNG colour type and bit depth to RGBA8; throws <see cref="InvalidDataException"/> on bad data.</summary>
     public unsafe Texture2D DecodePng(byte[] png, string name = "")

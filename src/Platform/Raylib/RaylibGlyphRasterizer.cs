@@ -16,14 +16,18 @@ public sealed class RaylibGlyphRasterizer : IGlyphRasterizer
     private readonly object _gate = new();
 
     public RaylibGlyphRasterizer(byte[] fontBytes)
+        : this(new ReadOnlySpan<byte>(fontBytes ?? throw new ArgumentNullException(nameof(fontBytes))))
     {
-        ArgumentNullException.ThrowIfNull(fontBytes);
-        _info = new TrueTypeInfo(fontBytes);
-        RaylibNative.Init();
+    }
 
+    public RaylibGlyphRasterizer(ReadOnlySpan<byte> fontBytes)
+    {
         // stb_truetype keeps pointers into the data while it rasterises; a pinned copy never moves.
+        // The font's tables are read from the same copy.
         _pinned = GC.AllocateUninitializedArray<byte>(fontBytes.Length, pinned: true);
-        fontBytes.CopyTo(_pinned, 0);
+        fontBytes.CopyTo(_pinned);
+        _info = new TrueTypeInfo(_pinned);
+        RaylibNative.Init();
     }
 
     public bool HasGlyph(int codepoint) => _info.GlyphIndex(codepoint) != 0;

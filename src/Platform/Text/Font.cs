@@ -15,6 +15,10 @@ public sealed class Font : IAsset
 
     private readonly object _gate = new();
     private readonly Dictionary<(int Codepoint, int Size), Glyph> _glyphs = new();
+
+    // In front of the table for laying out: per pixel size, pages of 256 codepoints of the glyphs
+    // already found there, so a cached character costs an array read, not a hashed look-up.
+    private readonly Dictionary<int, Glyph?[]?[]> _fast = new();
     private readonly Dictionary<int, FontMetrics> _metrics = new();
     private readonly List<Texture2D> _pages = new();
     private readonly HashSet<int> _missing = new();
@@ -165,23 +169,39 @@ public sealed class Font : IAsset
     }
 
     /// <summary>Glyphs for a run of codepoints in one go (one lock, one rasteriser batch for the new ones).</summary>
-    internal void Resolve(IReadOnlyList<int> codepoints, int pixelSize, Glyph[] output)
+    internal void Resolve(ReadOnlySpan<int> codepoints, int pixelSize, Glyph[] output)
     {
         pixelSize = ClampSize(pixelSize);
         bool complete = true;
         lock (_gate)
         {
-            for (int i = 0; i < codepoints.Count; i++)
+            if (!_fast.TryGetValue(pixelSize, out var pages))
+            {
+                pages = new Glyph?[]?[(0x10FFFF >> 8) + 1];
+                _fast[pixelSize] = pages;
+            }
+
+            for (int i = 0; i < codepoints.Length; i++)
             {
                 int cp = codepoints[i];
-                if (_glyphs.TryGetValue((cp, pixelSize), out var g))
+                if ((uint)cp <= 0x10FFFF && pages[cp >> 8]?[cp & 0xFF] is { } known)
+                {
+                    output[i] = known;
+                }
+                else if (_glyphs.TryGetValue((cp, pixelSize), out var g))
                 {
                     output[i] = g;
+                    if ((uint)cp <= 0x10FFFF)
+                    {
+                        (pages[cp >> 8] ??= new Glyph?[256])[cp & 0xFF] = g;
+                    }
                 }
                 else if (IsControl(cp))
                 {
-                    // Line feeds and the like take no room and are never rasterised.
-                    output[i] = new Glyph(cp, pixelSize, true, 0, 0, 0, 0, 0, null, default);
+                    // Line feeds and the like take no room and are never rasterised; made once per size.
+                    var control = new Glyph(cp, pixelSize, true, 0, 0, 0, 0, 0, null, default);
+                    output[i] = control;
+                    (pages[0] ??= new Glyph?[256])[cp] = control;
                 }
                 else
                 {
@@ -195,14 +215,30 @@ public sealed class Font : IAsset
             return;
         }
 
-        RequestCodepoints(codepoints, pixelSize);
+        RequestCodepoints(codepoints.ToArray(), pixelSize);
         lock (_gate)
         {
-            for (int i = 0; i < codepoints.Count; i++)
+            var pages = _fast[pixelSize];
+            for (int i = 0; i < codepoints.Length; i++)
             {
-                output[i] ??= _glyphs.TryGetValue((codepoints[i], pixelSize), out var g)
-                    ? g
-                    : new Glyph(codepoints[i], pixelSize, false, 0, 0, 0, 0, 0, null, default);
+                int cp = codepoints[i];
+                if (output[i] != null)
+                {
+                    continue;
+                }
+
+                if (_glyphs.TryGetValue((cp, pixelSize), out var g))
+                {
+                    output[i] = g;
+                    if ((uint)cp <= 0x10FFFF)
+                    {
+                        (pages[cp >> 8] ??= new Glyph?[256])[cp & 0xFF] = g;
+                    }
+                }
+                else
+                {
+                    output[i] = new Glyph(cp, pixelSize, false, 0, 0, 0, 0, 0, null, default);
+                }
             }
         }
     }

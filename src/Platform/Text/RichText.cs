@@ -23,11 +23,18 @@ public static class RichText
 
     public static IReadOnlyList<TextRun> Parse(string? text)
     {
-        var runs = new List<TextRun>();
         if (string.IsNullOrEmpty(text))
         {
-            return runs;
+            return Array.Empty<TextRun>();
         }
+
+        // Most texts hold no markup (clocks, names, numbers): one run, the text itself.
+        if (!text.Contains(OpenPrefix, StringComparison.Ordinal))
+        {
+            return new[] { new TextRun(text, null) };
+        }
+
+        var runs = new List<TextRun>();
 
         var tokens = Tokenize(text);
         var matched = Match(tokens);

@@ -21,21 +21,28 @@ internal sealed class CanvasWalker
         where TVisitor : struct, ICanvasVisitor
     {
         _canvases.Clear();
-        foreach (var scene in engine.LoadedScenes)
+        foreach (var root in engine.KeptScene.RootList)
         {
-            foreach (var root in scene.Roots)
-            {
-                FindCanvases(root, _canvases);
-            }
+            FindCanvases(root, _canvases);
         }
 
-        foreach (var canvas in _canvases.ToArray())
+        foreach (var root in engine.ActiveScene.RootList)
         {
+            FindCanvases(root, _canvases);
+        }
+
+        // By index over the count found: nothing the walk calls adds canvases to this list.
+        int count = _canvases.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var canvas = _canvases[i];
             var toScreen = canvas.CanvasToScreen(screen);
             visitor.BeginCanvas(canvas, toScreen);
-            WalkTree(canvas.Owner, toScreen, visitor);
+            WalkTree(canvas.Owner, toScreen, ref visitor);
             visitor.EndCanvas(canvas);
         }
+
+        _canvases.Clear();
     }
 
     private static void FindCanvases(SceneObject o, List<Canvas> list)
@@ -62,7 +69,8 @@ internal sealed class CanvasWalker
         }
     }
 
-    private void WalkTree<TVisitor>(SceneObject o, in Matrix3x2 canvasToScreen, TVisitor visitor)
+    // The visitor goes by reference: no copy of it per object.
+    private void WalkTree<TVisitor>(SceneObject o, in Matrix3x2 canvasToScreen, ref TVisitor visitor)
         where TVisitor : struct, ICanvasVisitor
     {
         if (!o.ActiveSelf || o.IsDestroyed)
@@ -79,7 +87,7 @@ internal sealed class CanvasWalker
         {
             foreach (var c in o.Components)
             {
-                if (c is Graphic g && g.Enabled && !g.IsDestroyed)
+                if (c.AsGraphic is { } g && g.Enabled && !g.IsDestroyed)
                 {
                     visitor.Graphic(g, toScreen);
                 }
@@ -94,7 +102,7 @@ internal sealed class CanvasWalker
 
         foreach (var ch in o.Children)
         {
-            WalkTree(ch, canvasToScreen, visitor);
+            WalkTree(ch, canvasToScreen, ref visitor);
         }
 
         if (clips)

@@ -60,8 +60,15 @@ internal sealed class FocusManager
         }
         else if (input.KeysPressed.Count > 0 || input.TypedText.Length > 0)
         {
-            var f = _focus;
-            _guard().Run(() => f.OnKeyboard(input, backend), "keyboard input");
+            // Guarded inline: a lambda over the parameters would be allocated on every call, keys or not.
+            try
+            {
+                _focus.OnKeyboard(input, backend);
+            }
+            catch (Exception ex)
+            {
+                _guard().Report("keyboard input", ex);
+            }
         }
     }
 }

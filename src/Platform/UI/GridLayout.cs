@@ -108,9 +108,13 @@ public sealed class GridLayout : Component, ILayoutGroup
         }
     }
 
+    // Rebuilt before every raycast and draw: one list reused, so a grid that did not change allocates nothing.
+    private readonly List<RectTransform> _active = new();
+
     private List<RectTransform> ActiveChildren()
     {
-        var list = new List<RectTransform>();
+        var list = _active;
+        list.Clear();
         foreach (var ch in Owner.Children)
         {
             if (ch.ActiveSelf && !ch.IsDestroyed && ch.Rect is { } r)

@@ -38,7 +38,18 @@ internal sealed class HitList
                 continue;
             }
 
-            if (guard.Run(() => g.HitTest(local), "hit test", out bool ok) && ok)
+            bool hit;
+            try
+            {
+                hit = g.HitTest(local);
+            }
+            catch (Exception ex)
+            {
+                guard.Report("hit test", ex);
+                hit = false;
+            }
+
+            if (hit)
             {
                 return g;
             }

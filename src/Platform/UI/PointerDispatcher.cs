@@ -9,7 +9,9 @@ namespace Platform.UI;
 /// </summary>
 internal sealed class PointerDispatcher
 {
-    private readonly List<SceneObject> _hovered = new();
+    private List<SceneObject> _hovered = new();
+    private List<SceneObject> _chain = new();
+    private readonly List<SceneObject> _left = new();
     private readonly PointerEventData _data = new();
     private readonly Func<CallbackGuard> _guard;
     private readonly FocusManager _focus;
@@ -61,31 +63,42 @@ internal sealed class PointerDispatcher
 
     private void UpdateHover(SceneObject? over)
     {
-        var chain = new List<SceneObject>();
+        // Two lists swapped each frame: the pointer resting on one widget allocates nothing.
+        var chain = _chain;
+        chain.Clear();
         for (var p = over; p != null; p = p.Parent)
         {
             chain.Add(p);
         }
 
         _data.PointerEnter = over;
-        foreach (var old in _hovered.ToArray())
+        _left.Clear();
+        foreach (var old in _hovered)
         {
             if (!chain.Contains(old))
             {
-                Execute<IPointerExitHandler>(old, h => h.OnPointerExit(_data));
+                _left.Add(old);
             }
         }
 
+        foreach (var old in _left)
+        {
+            Execute<IPointerExitHandler>(old, h => h.OnPointerExit(_data));
+        }
+
+        _left.Clear();
+        var before = _hovered;
+        _chain = before;
+        _hovered = chain;
         foreach (var o in chain)
         {
-            if (!_hovered.Contains(o))
+            if (!before.Contains(o))
             {
                 Execute<IPointerEnterHandler>(o, h => h.OnPointerEnter(_data));
             }
         }
 
-        _hovered.Clear();
-        _hovered.AddRange(chain);
+        before.Clear();
     }
 
     private void Press(SceneObject? over, Vector2 pos)

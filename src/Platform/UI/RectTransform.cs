@@ -161,9 +161,17 @@ public class RectTransform : Component
     /// <summary>True while a scroll view uses this rect as its viewport: its children draw and hit only inside it.</summary>
     public bool ClipsChildren => _clipUsers > 0;
 
-    internal void AddClipUser() => _clipUsers++;
+    internal void AddClipUser()
+    {
+        _clipUsers++;
+        SceneObject.TreeChanged();
+    }
 
-    internal void RemoveClipUser() => _clipUsers = Math.Max(0, _clipUsers - 1);
+    internal void RemoveClipUser()
+    {
+        _clipUsers = Math.Max(0, _clipUsers - 1);
+        SceneObject.TreeChanged();
+    }
 
     /// <summary>Sets the size along one axis (0 = x, 1 = y) keeping the anchors and the other axis.</summary>
     public void SetSizeWithCurrentAnchors(int axis, float size)

@@ -4,7 +4,9 @@ namespace Platform.UI;
 
 /// <summary>
 /// A vertical scroll view: the content moves inside a viewport that clips its drawing and hit
-/// testing. Scrolled by dragging and by the wheel; the position is kept inside the content.
+/// testing. Scrolled by dragging and by the wheel anywhere over the view (its own rect takes the
+/// pointer, gaps between rows included); the position is kept inside the content. An optional bar
+/// shows while content lies beyond the edge, its handle sized and placed by what is in view.
 /// </summary>
 public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
@@ -36,6 +38,17 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     [Serialize]
     public bool Vertical { get; set; } = true;
+
+    /// <summary>The bar's track: shown only while the content is taller than the viewport.</summary>
+    [Serialize]
+    public RectTransform? Bar { get; set; }
+
+    /// <summary>The bar's handle, a child of the track pinned to its top-left.</summary>
+    [Serialize]
+    public RectTransform? Handle { get; set; }
+
+    /// <summary>The least handle height, so a long content still shows a handle that can be seen.</summary>
+    public const float MinHandle = 24f;
 
     /// <summary>Canvas units per wheel step.</summary>
     [Serialize]
@@ -123,9 +136,22 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         {
             Owner.AddComponent<RectTransform>();
         }
+
+        // The whole view takes the pointer, not only its rows: a clear graphic where it has none.
+        if (Owner.GetComponent<Graphic>() == null)
+        {
+            Owner.AddComponent<Image>().Color = new Rendering.Color32(255, 255, 255, 0);
+        }
     }
 
-    protected internal override void OnEnable() => UpdateClip();
+    protected internal override void OnEnable()
+    {
+        UpdateClip();
+        if (Owner.GetComponent<Graphic>() is { } graphic)
+        {
+            graphic.RaycastTarget = true;
+        }
+    }
 
     protected internal override void OnDisable()
     {
@@ -147,6 +173,44 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         }
 
         Notify();
+        UpdateBar();
+    }
+
+    /// <summary>Shows the bar while there is more to see, with the handle over the part in view.</summary>
+    public void UpdateBar()
+    {
+        if (Bar == null)
+        {
+            return;
+        }
+
+        var (view, content) = Measure();
+        float range = content.Height - view.Height;
+        bool over = range > 0.5f && Vertical;
+        if (Bar.Owner.ActiveSelf != over)
+        {
+            Bar.Owner.SetActive(over);
+        }
+
+        if (!over || Handle == null)
+        {
+            return;
+        }
+
+        float track = Bar.Rect.Height;
+        float h = MathF.Min(track, MathF.Max(MinHandle, track * view.Height / content.Height));
+        float y = (track - h) * Math.Clamp(Offset / range, 0f, 1f);
+        var size = new Vector2(Handle.SizeDelta.X, h);
+        var at = new Vector2(Handle.AnchoredPosition.X, y);
+        if (Handle.SizeDelta != size)
+        {
+            Handle.SizeDelta = size;
+        }
+
+        if (Handle.AnchoredPosition != at)
+        {
+            Handle.AnchoredPosition = at;
+        }
     }
 
     private void UpdateClip()

@@ -21,13 +21,25 @@ public sealed class Text : Graphic
     private float _lineSpacing = 1f;
     private bool _richText = true;
 
-    private TextLayout? _layout;
+    // One layout per text, laid out again into its own buffers when the text, its settings or its box change.
+    private readonly TextLayout _layout = new();
+    private bool _layoutValid;
     private Font? _layoutFont;
     private Vector2 _layoutBox;
     private IReadOnlyList<TextRun>? _runs;
-    private TextLayout? _drawLayout;
-    private Glyph[]? _drawGlyphs;
+
+    // Glyphs rasterised at the size the text shows on screen, for the layout version they were made for.
+    private int _drawVersion = -1;
+    private Glyph[] _drawGlyphs = Array.Empty<Glyph>();
+    private int[] _drawCodepoints = Array.Empty<int>();
     private int _drawSize;
+
+    // Preferred sizes, kept until the text or its settings change.
+    private TextLayout? _measure;
+    private Font? _preferredFont;
+    private float _preferredWidth = float.NaN;
+    private float _preferredHeight = float.NaN;
+    private float _preferredHeightAt = float.NaN;
 
     /// <summary>The text as written, markup included.</summary>
     [Serialize]
@@ -44,7 +56,7 @@ public sealed class Text : Graphic
         set
         {
             _font = value;
-            _layout = null;
+            Invalidate(runsChanged: false);
         }
     }
 
@@ -123,7 +135,24 @@ public sealed class Text : Graphic
         get
         {
             var font = ActiveFont;
-            return font == null ? 0f : TextLayout.Create(Runs, new TextSettings(font, _fontSize, Vector2.Zero, Wrap: false, LineSpacing: _lineSpacing)).Width;
+            if (font == null)
+            {
+                return 0f;
+            }
+
+            if (_preferredFont != font)
+            {
+                ForgetPreferred(font);
+            }
+
+            if (float.IsNaN(_preferredWidth))
+            {
+                var m = _measure ??= new TextLayout();
+                m.Update(Runs, new TextSettings(font, _fontSize, Vector2.Zero, Wrap: false, LineSpacing: _lineSpacing));
+                _preferredWidth = m.Width;
+            }
+
+            return _preferredWidth;
         }
     }
 
@@ -139,8 +168,21 @@ public sealed class Text : Graphic
                 return 0f;
             }
 
+            if (_preferredFont != font)
+            {
+                ForgetPreferred(font);
+            }
+
             var box = new Vector2(rect?.Rect.Width ?? 0f, 0f);
-            return TextLayout.Create(Runs, new TextSettings(font, _fontSize, box, Wrap: _wrap, LineSpacing: _lineSpacing)).Height;
+            if (float.IsNaN(_preferredHeight) || _preferredHeightAt != box.X)
+            {
+                var m = _measure ??= new TextLayout();
+                m.Update(Runs, new TextSettings(font, _fontSize, box, Wrap: _wrap, LineSpacing: _lineSpacing));
+                _preferredHeight = m.Height;
+                _preferredHeightAt = box.X;
+            }
+
+            return _preferredHeight;
         }
     }
 
@@ -157,9 +199,10 @@ public sealed class Text : Graphic
             }
 
             var box = rect.Rect.Size;
-            if (_layout == null || _layoutFont != font || _layoutBox != box)
+            if (!_layoutValid || _layoutFont != font || _layoutBox != box)
             {
-                _layout = TextLayout.Create(Runs, new TextSettings(font, _fontSize, box, _alignment, _wrap, _lineSpacing));
+                _layout.Update(Runs, new TextSettings(font, _fontSize, box, _alignment, _wrap, _lineSpacing));
+                _layoutValid = true;
                 _layoutFont = font;
                 _layoutBox = box;
             }
@@ -203,7 +246,8 @@ public sealed class Text : Graphic
             return;
         }
 
-        foreach (var line in layout.Lines)
+        var glyphs = layout.GlyphSpan;
+        foreach (var line in layout.LineSpan)
         {
             int s = Math.Max(from, line.FirstGlyph), e = Math.Min(to, line.FirstGlyph + line.GlyphCount);
             if (s >= e)
@@ -212,7 +256,7 @@ public sealed class Text : Graphic
             }
 
             var a = layout.CaretAt(s);
-            var last = layout.Glyphs[e - 1];
+            var last = glyphs[e - 1];
             float x1 = last.Pen.X + last.Glyph.Advance;
             renderer.FillRect(toScreen, new RectF(origin.X + a.X, origin.Y + line.Top, x1 - a.X, layout.LineHeight), caret.SelectionColor);
         }
@@ -223,11 +267,12 @@ public sealed class Text : Graphic
         bool bold = _fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
         bool italic = _fontStyle is FontStyle.Italic or FontStyle.BoldAndItalic;
         float ascent = italic ? ActiveFont!.Metrics(_fontSize).Ascent : 0f;
-        var (glyphs, inv) = GlyphsForScreen(layout, toScreen);
-        for (int i = 0; i < glyphs.Length; i++)
+        var placed = layout.GlyphSpan;
+        var screenGlyphs = GlyphsForScreen(layout, toScreen, out float inv);
+        for (int i = 0; i < placed.Length; i++)
         {
-            var g = layout.Glyphs[i];
-            var glyph = glyphs[i];
+            ref readonly var g = ref placed[i];
+            var glyph = screenGlyphs.IsEmpty ? g.Glyph : screenGlyphs[i];
             if (glyph.Page == null || glyph.Page.IsFreed)
             {
                 continue;
@@ -253,34 +298,41 @@ public sealed class Text : Graphic
     }
 
     // Drawn larger than its size (a big window, a scaled parent), text uses glyphs rasterised at
-    // the size it shows, scaled back into the layout, so it stays sharp.
-    private (Glyph[] Glyphs, float Inverse) GlyphsForScreen(TextLayout layout, in Matrix3x2 toScreen)
+    // the size it shows, scaled back into the layout, so it stays sharp. Empty: the layout's own glyphs.
+    private ReadOnlySpan<Glyph> GlyphsForScreen(TextLayout layout, in Matrix3x2 toScreen, out float inverse)
     {
+        inverse = 1f;
         float scale = MathF.Sqrt((toScreen.M11 * toScreen.M11) + (toScreen.M12 * toScreen.M12));
         int size = Font.ClampSize(_fontSize);
         int drawSize = float.IsFinite(scale) && scale > 0 ? Font.ClampSize((int)MathF.Round(size * scale)) : size;
         if (drawSize == size || ActiveFont is not { } font)
         {
-            if (_drawLayout != layout || _drawSize != size)
-            {
-                _drawGlyphs = layout.Glyphs.Select(g => g.Glyph).ToArray();
-                _drawLayout = layout;
-                _drawSize = size;
-            }
-
-            return (_drawGlyphs!, 1f);
+            return default;
         }
 
-        if (_drawLayout != layout || _drawSize != drawSize)
+        var placed = layout.GlyphSpan;
+        int n = placed.Length;
+        if (_drawVersion != layout.Version || _drawSize != drawSize || _drawGlyphs.Length < n)
         {
-            var codepoints = layout.Glyphs.Select(g => g.Codepoint).ToArray();
-            _drawGlyphs = new Glyph[codepoints.Length];
-            font.Resolve(codepoints, drawSize, _drawGlyphs);
-            _drawLayout = layout;
+            if (_drawGlyphs.Length < n)
+            {
+                _drawGlyphs = new Glyph[n];
+                _drawCodepoints = new int[n];
+            }
+
+            for (int i = 0; i < n; i++)
+            {
+                _drawCodepoints[i] = placed[i].Codepoint;
+            }
+
+            Array.Clear(_drawGlyphs);
+            font.Resolve(_drawCodepoints.AsSpan(0, n), drawSize, _drawGlyphs);
+            _drawVersion = layout.Version;
             _drawSize = drawSize;
         }
 
-        return (_drawGlyphs!, size / (float)drawSize);
+        inverse = size / (float)drawSize;
+        return _drawGlyphs.AsSpan(0, n);
     }
 
     private void Set<T>(ref T field, T value, bool runsChanged)
@@ -291,10 +343,24 @@ public sealed class Text : Graphic
         }
 
         field = value;
-        _layout = null;
+        Invalidate(runsChanged);
+    }
+
+    private void Invalidate(bool runsChanged)
+    {
+        _layoutValid = false;
+        _preferredWidth = float.NaN;
+        _preferredHeight = float.NaN;
         if (runsChanged)
         {
             _runs = null;
         }
+    }
+
+    private void ForgetPreferred(Font font)
+    {
+        _preferredFont = font;
+        _preferredWidth = float.NaN;
+        _preferredHeight = float.NaN;
     }
 }

@@ -20,6 +20,9 @@ public sealed class UISystem : IEngineSystem
     private readonly FocusManager _focus;
     private readonly PointerDispatcher _pointer;
     private Engine? _engine;
+    private bool _hitsFresh;
+    private int _hitsVersion;
+    private Vector2 _hitsScreen;
 
     public UISystem()
     {
@@ -45,8 +48,14 @@ public sealed class UISystem : IEngineSystem
     {
         var input = engine.Input;
         var screen = engine.Backend.ScreenSize;
-        _hits.Clear();
-        _walker.Walk(engine, screen, _hits.Collect());
+
+        // The last draw collected what the pointer can hit; only a change since then (or none drawn
+        // yet) costs a walk of its own here, so a steady frame walks the canvases once.
+        if (!_hitsFresh || _hitsVersion != SceneObject.TreeVersion || _hitsScreen != screen)
+        {
+            _hits.Clear();
+            _walker.Walk(engine, screen, _hits.Collect());
+        }
 
         var pos = input.MousePosition;
         var hit = Raycast(pos);
@@ -58,7 +67,14 @@ public sealed class UISystem : IEngineSystem
     public void OnDraw(Engine engine, IRenderer renderer)
     {
         var screen = engine.Backend.ScreenSize;
-        _walker.Walk(engine, screen, new CanvasPainter(renderer, screen, Guard()));
+        _hits.Clear();
+        _hitsFresh = false;
+        _walker.Walk(engine, screen, new DrawAndCollect(new CanvasPainter(renderer, screen, Guard()), _hits.Collect()));
+
+        // Read after the walk: layouts it rebuilt belong to what was drawn.
+        _hitsVersion = SceneObject.TreeVersion;
+        _hitsScreen = screen;
+        _hitsFresh = true;
     }
 
     /// <summary>The topmost graphic that takes the pointer at a screen point, honouring clipping.</summary>
@@ -90,6 +106,40 @@ public sealed class UISystem : IEngineSystem
         }
 
         return found;
+    }
+
+    // The draw walk paints and fills the hit list in one pass.
+    private readonly struct DrawAndCollect(CanvasPainter painter, HitList.Collector hits) : ICanvasVisitor
+    {
+        public void BeginCanvas(Canvas canvas, in Matrix3x2 toScreen)
+        {
+            painter.BeginCanvas(canvas, toScreen);
+            hits.BeginCanvas(canvas, toScreen);
+        }
+
+        public void Graphic(Graphic graphic, in Matrix3x2 toScreen)
+        {
+            painter.Graphic(graphic, toScreen);
+            hits.Graphic(graphic, toScreen);
+        }
+
+        public void PushClip(RectTransform rect, in Matrix3x2 toScreen)
+        {
+            painter.PushClip(rect, toScreen);
+            hits.PushClip(rect, toScreen);
+        }
+
+        public void PopClip()
+        {
+            painter.PopClip();
+            hits.PopClip();
+        }
+
+        public void EndCanvas(Canvas canvas)
+        {
+            painter.EndCanvas(canvas);
+            hits.EndCanvas(canvas);
+        }
     }
 
     private CallbackGuard Guard() => _engine?.Callbacks ?? CallbackGuard.Detached;

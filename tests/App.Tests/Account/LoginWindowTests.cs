@@ -97,6 +97,7 @@ public sealed class LoginWindowTests
         await using var r = await StartAsync();
         Assert.True(r.Shown("LoginPanel"));
         Assert.False(r.Shown("TokenLogin_Text"));
+        Assert.Equal("", r.Window!.Get<InputField>("Login_Phone_Input")!.Text);
         r.App.Step(30);
         Assert.Equal(0, r.Sent("user/getNewToken") + r.Sent("user/sendLoginVerifyCode"));
 
@@ -196,6 +197,10 @@ public sealed class LoginWindowTests
         Assert.Equal("", SettingModel.Instance.GetUserID());
         Assert.Equal(Mobile, SettingModel.Instance.GetPhone());
         Assert.IsType<LoginState>(StateMgr.Instance.CurState);
+
+        // The code panel comes with the last number used filled in; the code is typed anew.
+        Assert.Equal(Mobile, r.Window!.Get<InputField>("Login_Phone_Input")!.Text);
+        Assert.Equal("", r.Window.Get<InputField>("Login_Vertify_Input")!.Text);
     }
 
     public static TheoryData<FaultKind, string?, bool> TokenReplies => new()

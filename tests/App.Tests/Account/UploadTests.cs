@@ -149,7 +149,8 @@ public sealed class UploadTests
             Assert.Equal(1, done);
         }
 
-        Assert.Equal(4, a.Sent("study/submitSimulExamRecord"));
+        // The second opening sends nothing: both records were accepted and are not sent again.
+        Assert.Equal(2, a.Sent("study/submitSimulExamRecord"));
         var stored = await a.Server.Host.Store.ExamRecordsAsync(user.userId!);
         Assert.Equal([(1, "监控方向"), (2, "维保方向")], stored.Select(r => (r.ExamType, r.Direction)).ToArray());
         Assert.Contains(RequestSign.ComplexParamsHeader + " : simulExamRecord", a.Log, StringComparison.Ordinal);
@@ -160,7 +161,91 @@ public sealed class UploadTests
         Protocol.Instance.UploadAnswer(() => next++);
         Assert.Equal(1, next);
         a.App.Step(5);
-        Assert.Equal(4, a.Sent("study/submitSimulExamRecord"));
+        Assert.Equal(2, a.Sent("study/submitSimulExamRecord"));
+    }
+
+    [Fact]
+    public async Task ARecordTheServerRefusedSurvivesAPassStartARestartAndALostLoginAndIsSentOnce()
+    {
+        await using var a = await AccountApp.StartAsync();
+        Bank.Use([Bank.Point(1, [1])]);
+        var user = await a.LoggedInAsync();
+        CacheDataMgr.Instance.CreateCache();
+        var cache = Bank.Cache;
+        cache.UserID = user.userId;
+        Bank.Model(0, 1).BegTime = "1700000000000";
+        Bank.Model(0, 1).EndTime = "1700000600000";
+        Bank.Drawn(0, 1, 0).SubItems[0].AnswerStatue = (int)AnswerState.False;
+        // Another user's record, kept from before: it waits for that user.
+        cache.UnsentRecords = [new() { UserID = "someone-else", SimulExamType = 2, SimulExamRecord = "{}" }];
+
+        // Refused: nothing is marked, the completion does not run.
+        a.Server.Host.Faults.Set("study/submitSimulExamRecord", FireRoom.TrainingServer.FaultKind.Refuse, "服务器忙");
+        var done = 0;
+        Protocol.Instance.UploadAnswer(() => done++);
+        a.Until(() => a.BoxText != null);
+        Assert.Equal(0, done);
+        a.Press("Ok2_Btn");
+
+        // The next pass start clears the exam but keeps its record.
+        var record = (string)Protocol.Instance.AssembleAnswer()!["simulExamRecord"]!;
+        CacheDataMgr.Instance.DoUpdateInfos();
+        CacheDataMgr.Instance.SaveJson(false);
+        Assert.Equal("0", Bank.Model(0, 1).BegTime);
+        Assert.Equal([("someone-else", "{}"), (user.userId!, record)], cache.UnsentRecords!.Select(r => (r.UserID, r.SimulExamRecord)));
+
+        // A restart reads it back from the file.
+        DataMgr.Instance.Clear();
+        CacheDataMgr.Instance.Init();
+        Bank.Use([Bank.Point(1, [1])]);
+        Assert.NotSame(cache, Bank.Cache);
+        cache = Bank.Cache;
+        Assert.Equal(2, cache.UnsentRecords!.Count);
+
+        // With the login lost nothing is sent and the upload does not complete.
+        var sent = a.Sent("study/submitSimulExamRecord");
+        LoginModel.Instance.DoLoginInvaild();
+        Protocol.Instance.UploadAnswer(() => done++);
+        a.App.Step(5);
+        Assert.Equal((sent, 0), (a.Sent("study/submitSimulExamRecord"), done));
+
+        // Logged in again with the server accepting: sent once, removed, saved; the other user's stays.
+        a.Server.Host.Faults.Clear(null);
+        user = await a.LoggedInAsync();
+        Protocol.Instance.UploadAnswer(() => done++);
+        a.Until(() => done == 1);
+        Assert.Equal(sent + 1, a.Sent("study/submitSimulExamRecord"));
+        Assert.Equal(["someone-else"], cache.UnsentRecords!.Select(r => r.UserID));
+        var file = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(IOTool.CacheDir, "CacheData.json")))!;
+        Assert.Single(file["UnsentRecords"]!.AsArray());
+        Protocol.Instance.UploadAnswer(() => done++);
+        a.App.Step(5);
+        Assert.Equal((sent + 1, 2), (a.Sent("study/submitSimulExamRecord"), done));
+        var stored = await a.Server.Host.Store.ExamRecordsAsync(user.userId!);
+        Assert.Equal(record, Assert.Single(stored).Record);
+    }
+
+    [Fact]
+    public async Task APassAcceptedAfterTheNextPassStartIsNotSentAgain()
+    {
+        await using var a = await AccountApp.StartAsync();
+        Bank.Use([Bank.Point(1, [1])]);
+        var user = await a.LoggedInAsync();
+        CacheDataMgr.Instance.CreateCache();
+        Bank.Cache.UserID = user.userId;
+        Bank.Model(0, 1).BegTime = "1700000000000";
+
+        // The reply comes only after OK has started the next pass, which kept a copy.
+        var done = 0;
+        Protocol.Instance.UploadAnswer(() => done++);
+        CacheDataMgr.Instance.DoUpdateInfos();
+        Assert.Single(Bank.Cache.UnsentRecords!);
+        a.Until(() => done == 1);
+
+        Assert.Empty(Bank.Cache.UnsentRecords!);
+        Protocol.Instance.UploadAnswer(() => done++);
+        a.App.Step(5);
+        Assert.Equal((1, 2), (a.Sent("study/submitSimulExamRecord"), done));
     }
 
     [Fact]

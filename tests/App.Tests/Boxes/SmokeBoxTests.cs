@@ -274,6 +274,45 @@ public sealed class SmokeBoxTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, 11, "fan")]
+    [InlineData(true, 5, "fan window curtain")]
+    [InlineData(false, 11, "nofeedback")]
+    public void AVentOpenedElsewhereStartsTheExhaustSideWhenTheBoxIsShownAgain(bool auto, int point, string started)
+    {
+        Question.Set(ExerciseType.Operator);
+        Question.At(point);
+        PaiYan(new() { isFangHuoFaOpen = true, isAuto = auto });
+        var vent = box.Open("Ctrl_PaiYanKou_KongZhi");
+
+        // Re-shown with the vent still closed: nothing starts.
+        vent.RefreshAll();
+        Assert.False(RT.IsPaiYanFengJiOpen || RT.IsPaiYanFengJiOpenUnFanKui);
+
+        // Opened by the linkage while the layout stayed loaded, then shown again.
+        Plant.Apply("isPaiYanKouOpen");
+        Assert.False(box.On("Ctrl_HuoJing_Toggle"));
+        vent.RefreshAll();
+
+        Assert.True(box.On("Ctrl_HuoJing_Toggle"));
+        Assert.False(box.W<Toggle>("Ctrl_HuoJing_Toggle").Interactable);
+        Assert.Equal(started.Contains("fan"), RT.IsPaiYanFengJiOpen);
+        Assert.Equal(started.Contains("window"), RT.IsPaiYanChuangOpen);
+        Assert.Equal(started.Contains("curtain"), RT.IsDangYanChuiBiOpen);
+        Assert.Equal(started.Contains("nofeedback"), RT.IsPaiYanFengJiOpenUnFanKui);
+    }
+
+    [Fact]
+    public void ABoxFirstShownWithTheVentOpenRunsNoAction()
+    {
+        Question.Set(ExerciseType.Operator);
+        Question.At(5);
+        PaiYan(new() { isFangHuoFaOpen = true, isAuto = false, isPaiYanKouOpen = true });
+        box.Open("Ctrl_PaiYanKou_KongZhi");
+        Assert.True(box.On("Ctrl_HuoJing_Toggle"));
+        Assert.False(RT.IsPaiYanFengJiOpenUnFanKui);
+    }
+
+    [Theory]
     [InlineData(11, true)]
     [InlineData(5, false)]
     public void ClosingWithTheToolInAutomaticStopsTheFanAndAtPointElevenAlsoTheWindowAndCurtain(int point, bool alsoOthers)

@@ -40,6 +40,19 @@ public sealed class SmokeControlDeviceTests : IDisposable
             zhaoMing: timeIndex < 0 ? new() : new() { ["p"] = new() { zhaoMingTimeIndex = timeIndex } });
     }
 
+    public static TheoryData<string> SceneDevices => new(CtrlRegistry.ControlNames.Where(n => n.StartsWith("CtrlScene_", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+
+    [Theory]
+    [MemberData(nameof(SceneDevices))]
+    public void ADeviceGivenNoParameterLogsItsMissingRowAndIsStillBuilt(string device)
+    {
+        Rows();
+        rig.Show(Corridor);
+        var made = CtrlDatas.Instance.InitCtrl(null, device, null);
+        Assert.NotNull(made);
+        Assert.Contains(rig.App.LogText.Split('\n'), l => l.Contains("设备数据缺少参数", StringComparison.Ordinal) && l.Contains(device + ", param = ", StringComparison.Ordinal));
+    }
+
     public static TheoryData<int, int, string> CorridorTester => new()
     {
         // linked device (GanYanType), tool, what the plant shows after the flight

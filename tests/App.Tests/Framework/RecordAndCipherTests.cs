@@ -44,17 +44,37 @@ public sealed class RecordAndCipherTests : IDisposable
         Assert.Equal(plain, FileEncryptor.DecryptAssetBundle(encrypted));
     }
 
-    public static TheoryData<string, int> BadInputs => new()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(4099)]
+    public void DecryptingInPlaceGivesThePlainBytesAtTheStartOfTheSameArray(int length)
     {
-        { "other key", 32 },
-        { "truncated", 31 },
-        { "empty", 0 },
-        { "null", 0 },
+        var plain = Enumerable.Range(0, length).Select(i => (byte)(i * 37)).ToArray();
+        var file = FileEncryptor.EncryptAssetBundle(plain);
+
+        var decrypted = FileEncryptor.DecryptAssetBundleInPlace(file)!.Value;
+
+        Assert.Same(file, decrypted.Array);
+        Assert.Equal(0, decrypted.Offset);
+        Assert.Equal(plain, decrypted.ToArray());
+    }
+
+    public static TheoryData<string, int, bool> BadInputs => new()
+    {
+        { "other key", 32, false },
+        { "truncated", 31, false },
+        { "empty", 0, false },
+        { "null", 0, false },
+        { "other key", 32, true },
+        { "truncated", 31, true },
+        { "null", 0, true },
     };
 
     [Theory]
     [MemberData(nameof(BadInputs))]
-    public void BadCipherTextIsLoggedAndGivesNothing(string kind, int length)
+    public void BadCipherTextIsLoggedAndGivesNothing(string kind, int length, bool inPlace)
     {
         var encrypted = FileEncryptor.EncryptAssetBundle(new byte[20]);
         byte[]? input = kind switch
@@ -65,7 +85,15 @@ public sealed class RecordAndCipherTests : IDisposable
             _ => null,
         };
 
-        Assert.Null(FileEncryptor.DecryptAssetBundle(input));
+        if (inPlace)
+        {
+            Assert.Null(FileEncryptor.DecryptAssetBundleInPlace(input));
+        }
+        else
+        {
+            Assert.Null(FileEncryptor.DecryptAssetBundle(input));
+        }
+
         Assert.StartsWith($"Error | IO : DecryptAssetBundle\uFFFD\uFFFD\n encryptedContent = {length}\n ErrorMsg = ", Logger.Buffered(), StringComparison.Ordinal);
         Assert.Contains("\nStackTrace : \n", Logger.Buffered(), StringComparison.Ordinal);
     }

@@ -20,7 +20,7 @@ public sealed partial class TwoInstancesTests : IDisposable
     }
 
     // The app as the build made it, with its bundles.
-    private static string AppDll()
+    internal static string AppDll()
     {
         var bin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
         var configuration = bin.Parent!.Name;

@@ -127,15 +127,34 @@ public sealed class AcceptanceWalkTests
                 list = walk.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
                 Assert.Equal(0f, RT.PointItemRemainTime![0]);
 
-                // Hand in: every point but point 2 is unanswered (point 1 timed out), so the verdict names them.
+                // Hand in: first the question, which names the points not yet answered and whose
+                // Cancel goes back to the running exam with no verdict shown.
+                const string failText = "考试完毕！很遗憾你未达到通关标准！\n请回到训练模式强化训练鉴定点：\n";
+                var ask = "确定交卷吗？\n还有" + (DataMgr.Points!.Count - 2) + "个鉴定点没有答完，交卷后不能再作答。";
                 walk.TapWidget(list, "OK_Btn");
                 var box = walk.Wait<MsgBoxUIWindow>(WIN_ID.MsgBox);
+                Assert.Equal(ask, box.Get<Text>("Content_Text")!.Value);
+                walk.Tap(box.CancelBtn!.Owner, confirm: false);
+                app.StepUntil(() => !box.Owner.ActiveSelf);
+                Assert.False(list.IsHandedIn);
+                Assert.Equal("0", Bank.Model(0, 1).EndTime);
+
+                walk.TapWidget(list, "OK_Btn");
+                box = walk.Wait<MsgBoxUIWindow>(WIN_ID.MsgBox);
+                Assert.Equal(ask, box.Get<Text>("Content_Text")!.Value);
+                walk.Tap(box.OkBtn!.Owner, confirm: false);
+
+                // Then the verdict, with one button: every point but point 2 is unanswered (point 1 timed out).
+                app.StepUntil(() => box.Owner.ActiveSelf && box.Get<Text>("Content_Text")!.Value != ask);
                 verdict = box.Get<Text>("Content_Text")!.Value;
-                Assert.StartsWith(SelectPointUIWindow.FailText, verdict, StringComparison.Ordinal);
-                var failed = verdict[SelectPointUIWindow.FailText.Length..].Split('、');
+                Assert.StartsWith(failText, verdict, StringComparison.Ordinal);
+                var failed = verdict[failText.Length..].Split('、');
                 Assert.Contains("1", failed);
                 Assert.DoesNotContain("2", failed);
-                walk.Tap((box.OkBtn!.Owner.ActiveInHierarchy ? box.OkBtn : box.Ok2Btn!).Owner, confirm: false);
+                Assert.False(box.CancelBtn!.Owner.ActiveSelf);
+                Assert.True(list.IsHandedIn);
+                Assert.NotEqual("0", Bank.Model(0, 1).EndTime);
+                walk.Tap(box.Ok2Btn!.Owner, confirm: false);
 
                 // Back at the direction window, the exam records reach the server.
                 walk.Wait<SelectUIWindow>(WIN_ID.Select);
@@ -143,7 +162,7 @@ public sealed class AcceptanceWalkTests
                 app.StepUntil(() => (records = server.Host.Store.ExamRecordsAsync(userId).GetAwaiter().GetResult()).Any(r => r.Direction == "监控方向"), 20000);
                 Assert.Contains(records, r => r.Direction == "维保方向" && r.Record.Contains("鉴定点1", StringComparison.Ordinal));
                 var exam = records.Single(r => r.Direction == "监控方向");
-                Assert.Contains("\"completeResultDescribe\":\"" + verdict[SelectPointUIWindow.FailText.Length..] + "\"", exam.Record, StringComparison.Ordinal);
+                Assert.Contains("\"completeResultDescribe\":\"" + verdict["考试完毕！很遗憾你未达到通关标准！\n请回到训练模式强化训练鉴定点：\n".Length..] + "\"", exam.Record, StringComparison.Ordinal);
                 LoginModel.Instance.LoginInvaild = true;
             }
 
@@ -157,7 +176,7 @@ public sealed class AcceptanceWalkTests
                 Assert.Equal(userId, RT.CurUser!.userId);
                 Assert.False(CacheDataMgr.Instance.IsNew());
                 Assert.Equal((int)AnswerState.True, Bank.Drawn(0, 1, 1).SubItems[0].AnswerStatue);
-                Assert.Equal(verdict, SelectPointUIWindow.FailText + CacheDataMgr.Instance.GenResultDesc(0, 1));
+                Assert.Equal(verdict, "考试完毕！很遗憾你未达到通关标准！\n请回到训练模式强化训练鉴定点：\n" + CacheDataMgr.Instance.GenResultDesc(0, 1));
 
                 // The last exam's point list, as the select window shows it on return (a new pass would redraw it).
                 RT.IsJianKongOrWeiBao = true;
@@ -165,6 +184,7 @@ public sealed class AcceptanceWalkTests
                 TrainingFlow.EnterSelect(true);
                 var list = walk.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
                 Assert.Equal("答题数：1/1", TrainingApp.CellText(TrainingApp.Cells(list)[1], "PointBtn_Sorce_Text"));
+                Assert.True(list.IsHandedIn, "the handed-in exam is over after a restart too");
                 LoginModel.Instance.LoginInvaild = true;
             }
         }

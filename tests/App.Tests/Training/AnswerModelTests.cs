@@ -73,6 +73,31 @@ public sealed class AnswerModelTests : IDisposable
         Assert.False(Tick(1));
     }
 
+    public static TheoryData<string, bool, float[], bool, float> ClockEnds => new()
+    {
+        // pending state change first, frame times, closed by the last frame, seconds left
+        { "landing exactly on 0 closes the point", false, [150f, 150f], true, 0f },
+        { "half a second left keeps it open", false, [299.5f], false, 0.5f },
+        { "a pending state change holds the clock", true, [299.5f, 1f], false, 300f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClockEnds))]
+    public void ThePointClockEndsAtZeroAndStandsWhileAChangeIsPending(string why, bool pending, float[] frames, bool closed, float left)
+    {
+        StartMock(0);
+        if (pending)
+        {
+            TrainingFlow.EnterSelect(true);
+        }
+
+        var results = frames.Select(Tick).ToList();
+
+        Assert.True(results.Take(frames.Length - 1).All(r => !r) && results[^1] == closed, why + ": " + string.Join(",", results));
+        Assert.Equal(left, RT.PointItemRemainTime![0], 3);
+        Assert.Equal(closed ? 3 : 0, CacheDataMgr.Instance.GetUpdatePointInfo(0, 1, 0));
+    }
+
     [Fact]
     public void AForcedEndMarksTheNumberActuallyDrawn()
     {

@@ -80,6 +80,56 @@ public sealed class AnswerWindowTests : IDisposable
     }
 
     [Fact]
+    public void RedoPutsTheStepBackWithNoToolPicked()
+    {
+        var answer = Enter(monitoring: false, practice: false, point: 3);
+        t.Click(Tool(answer, 2).Owner);
+        Assert.True(Tool(answer, 2).IsOn);
+        t.Click(answer, "Tool_Select_Btn");
+        Assert.False(Tool(answer, 2).Interactable);
+        t.App.StepUntil(() => RT.IsPaiYanKouOpen, 20000);
+
+        t.Click(answer, "Redo_Btn");
+        t.ConfirmBox();
+        Assert.False(RT.IsPaiYanKouOpen);
+        Assert.All(Enumerable.Range(1, 8), n => Assert.False(Tool(answer, n).IsOn, "tool " + n + " still picked"));
+        Assert.All(Enumerable.Range(1, 8), n => Assert.True(Tool(answer, n).Interactable));
+
+        // With nothing picked the use key does nothing; picked again, the test runs again.
+        var uses = new EventSpy(EVENT_ID.UseTool);
+        t.Click(answer, "Tool_Select_Btn");
+        Assert.Equal(0, uses.Sends);
+        t.Click(Tool(answer, 2).Owner);
+        t.Click(answer, "Tool_Select_Btn");
+        Assert.Equal(1, uses.Sends);
+        t.App.StepUntil(() => RT.IsPaiYanKouOpen, 20000);
+
+        // Leaving the point lets its devices go, so they hear no tool of a later test.
+        t.Click(answer, "Return_Btn");
+        t.ConfirmBox();
+        t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
+    }
+
+    [Fact]
+    public void FoldingTheColumnGivesThePictureMoreRoomAndUnfoldingBringsItBack()
+    {
+        var answer = Enter(monitoring: true, practice: true, point: 0);
+        var level = t.WaitPicture().Get("DynamicLevel")!.Rect!;
+        float unfolded = level.LocalScale.X;
+        Assert.True(UISystem.LocalToScreen(level, level.Rect.Min).X >= QuestionView.ColumnWidth - 0.5f, "picture under the column");
+
+        t.Click(answer, "Fold_Btn");
+        Assert.False(answer.Get("Question_Column")!.Owner.ActiveInHierarchy);
+        Assert.True(answer.Get("Unfold_Btn")!.Owner.ActiveInHierarchy);
+        Assert.True(level.LocalScale.X > unfolded, "the picture did not grow");
+        Assert.True(UISystem.LocalToScreen(level, level.Rect.Min).X >= QuestionView.TabWidth - 0.5f, "picture under the tab");
+
+        t.Click(answer, "Unfold_Btn");
+        Assert.True(answer.Get("Question_Column")!.Owner.ActiveInHierarchy);
+        Assert.Equal(unfolded, level.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void AVerdictIsStoredOnceWhileTheReturnToTheListIsPending()
     {
         var answer = Enter(monitoring: true, practice: false, point: 1);
@@ -159,6 +209,94 @@ public sealed class AnswerWindowTests : IDisposable
         Assert.Equal(0, RT.SceneInfoItemIndex);
         Assert.NotNull(RT.SceneInfoItem);
         Assert.Equal(first!.Index, RT.SceneInfoItem!.Index);
+    }
+
+    [Fact]
+    public void NextAfterASceneSwitchShowsTheNextStepsOwnScene()
+    {
+        // The ordering question with its first step given the two scenes of its last.
+        var steps = DataMgr.Contents!["0"][1].Sub![0].Steps!;
+        steps[0].SceneInfo = steps[2].SceneInfo;
+        var answer = Enter(monitoring: true, practice: true, point: 1);
+        var bg = t.WaitPicture();
+        List<Platform.SceneObject> Entries() => bg.Get("RD_Content")!.Owner.Children.Where(c => !c.IsPendingDestroy).ToList();
+        t.App.StepUntil(() => Entries().Count == 2, 20000);
+        t.App.Step(2);
+        t.Click(Entries()[1]);
+        t.App.StepUntil(() => RT.SceneInfoItemIndex == 1, 20000);
+
+        t.Click(answer, "Next_Btn");
+
+        Assert.Equal(1, RT.StepItemIndex);
+        Assert.Equal(0, RT.SceneInfoItemIndex);
+        Assert.Same(steps[1].SceneInfo![0], RT.SceneInfoItem);
+        var scene = RT.SubItem!.Scenes![steps[1].SceneInfo![0].Index];
+        t.App.StepUntil(() => bg.CurScene is { } p && !Platform.Component.IsDead(p) && p.Owner.Name.Replace("(Clone)", "") == scene, 20000);
+    }
+
+    [Fact]
+    public void ReturnWithAFractionOfTheClockLeftClosesNothingAndReachesTheListOnce()
+    {
+        var answer = Enter(monitoring: true, practice: false, point: 0);
+        t.Click(answer, "Return_Btn");
+        var box = t.Wait<MsgBoxUIWindow>(WIN_ID.MsgBox);
+        t.App.Step(20);
+        RT.PointItemRemainTime![0] = 0.2f;
+        t.App.Click((box.OkBtn!.Owner.ActiveSelf ? box.OkBtn : box.Ok2Btn!).Owner);
+        Assert.True(TrainingFlow.IsPending);
+        for (int i = 0; i < 10 && TrainingFlow.IsPending; i++)
+        {
+            t.App.Step(1, 0.5f);
+        }
+
+        t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
+        Assert.True(RT.PointItemRemainTime[0] > 0.1f, "the clock ran on the way out: " + RT.PointItemRemainTime[0]);
+        Assert.Equal(0, CacheDataMgr.Instance.GetUpdatePointInfo(0, 1, 0));
+        Assert.DoesNotContain("NotImplemented", t.App.LogText, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void OpeningTheOpenPointListAgainLeavesItAsItIs()
+    {
+        Enter(monitoring: true, practice: false, point: 0);
+        TrainingFlow.EnterSelect(true);
+        var list = t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
+        var cells = TrainingApp.Cells(list).Count;
+
+        EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.SelectPoint, true);
+        t.App.Step(3);
+
+        Assert.Same(list, TrainingApp.Windows.GetWindow<SelectPointUIWindow>(WIN_ID.SelectPoint));
+        Assert.Equal(cells, TrainingApp.Cells(list).Count);
+        Assert.DoesNotContain("NotImplemented", t.App.LogText, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<int, int, bool> Shapes => new()
+    {
+        // type, answer shape, options drawn
+        { 1, 1, true },
+        { 1, 5, false },
+        { 2, 1, false },
+        { 5, 4, false },
+        { 6, 1, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void AStepWithAShapeItsTypeIsNotBuiltForGetsNoOptionsNoRecordAndNoLine(int type, int shape, bool options)
+    {
+        var point = DataMgr.Contents!["0"][0];
+        var step = point.Sub![point.SubGroup![0][0]].Steps![0];
+        step.StepType = type;
+        step.RightAnswerType = shape;
+        var answer = Enter(monitoring: true, practice: true, point: 0);
+        Assert.Same(step, RT.StepItem);
+
+        Assert.Equal(options, answer.curAnswerUIOptionItems.Count > 0);
+        Assert.Equal(options, answer.Get("Left_ScrollView")!.Owner.ActiveSelf);
+        answer.RecordStep(step);
+        Assert.Equal(0, answer.curAnswerProgress);
+        Assert.DoesNotContain("带扩展题目类型", t.App.LogText, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -113,17 +113,26 @@ public sealed class BankPositionTests
     }
 
     [Theory]
-    [InlineData(0, "IsWaterOpenAndIsXiaoFangShuiBengOpen", "Ctrl_10", "Ctrl_05")]
-    [InlineData(1, "IsXiaoFangShuiBengOpenByJingLingAndShoubao", "Ctrl_07", "Ctrl_XiaoFangShouBao_KongZhi")]
-    [InlineData(2, "IsXiaoFangShuiBengOpenByJingLingAndShoubao", "Ctrl_07", "Ctrl_XiaoFangShouBao_KongZhi")]
-    public void MaintenancePoint9AsksForThePumpStartTheLampsFollow(int question, string key, string first, string second)
+    [InlineData(0, "Ctrl_10", "IsWaterOpen")]
+    [InlineData(1, "Ctrl_07", "IsXieShuiOpen")]
+    [InlineData(2, "Ctrl_07", "IsXieShuiOpen")]
+    public void MaintenancePoint9TripsThePressureSwitchByATestValveWithTheControllerInManual(int question, string valve, string key)
     {
-        // Here the controller's start lamps follow the way the pump was started: by end test water
-        // (question 0) or by the bell line and the pressure switch (questions 1 and 2).
-        var last = Question(Maintenance, 9, question).Steps!.Last();
-        NeedsControls(last, first, second, "Ctrl_01");
-        Assert.Equal((key, true), (Answer(last).AnswerKey, Answer(last).AnswerBool));
-        Assert.Equal(true, (bool?)Row("LianDongKongZhiTips", Controls(last)["Ctrl_01"])!["IsZiDongFangShi"]);
+        // The end test valve (question 0) or the group's test valve (questions 1 and 2) is opened with the
+        // controller in manual: the controller's own start lamps for these positions stay dark, the pump
+        // cabinet in automatic starts the pump.
+        var steps = Question(Maintenance, 9, question).Steps!;
+        Assert.Contains(steps, s => s.StepType == 4 && (Answer(s).AnswerKey, Answer(s).AnswerBool) == (key, true));
+        NeedsControls(steps[0], valve, "Ctrl_05", "Ctrl_01");
+        foreach (var step in steps)
+        {
+            NeedsControls(step, valve, "Ctrl_05");
+            Assert.Equal(true, (bool?)Row("AutoFire", Controls(step)["Ctrl_05"])!["isAuto"]);
+            if (Controls(step).TryGetValue("Ctrl_01", out var controller))
+            {
+                Assert.Equal(false, (bool?)Row("LianDongKongZhiTips", controller)!["IsZiDongFangShi"]);
+            }
+        }
     }
 
     [Fact]

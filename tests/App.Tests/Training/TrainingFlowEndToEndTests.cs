@@ -108,10 +108,12 @@ public sealed class TrainingFlowEndToEndTests
             Assert.Equal("答题数：3/3", TrainingApp.CellText(TrainingApp.Cells(list)[0], "PointBtn_Sorce_Text"));
             Assert.Equal(0f, RT.PointItemRemainTime![0]);
 
-            // Hand in: point 1 and every point from 3 on were not answered, so the exam is failed naming them.
+            // Hand in: asked first, naming the points from 3 on as not answered; then point 1 (timed
+            // out) and every point from 3 on fail the exam.
             var unanswered = new[] { 1 }.Concat(Enumerable.Range(3, DataMgr.Points!.Count - 2));
             t.Click(list, "OK_Btn");
-            Assert.Equal(SelectPointUIWindow.FailText + string.Join("、", unanswered), t.ConfirmBox());
+            Assert.Equal("确定交卷吗？\n还有" + (DataMgr.Points!.Count - 2) + "个鉴定点没有答完，交卷后不能再作答。", t.ConfirmBox());
+            Assert.Equal("考试完毕！很遗憾你未达到通关标准！\n请回到训练模式强化训练鉴定点：\n" + string.Join("、", unanswered), t.ConfirmBox());
             t.Wait<SelectUIWindow>(WIN_ID.Select);
             Assert.NotEqual("0", Bank.Model(0, 1).EndTime);
             saved = TrainingApp.Progress();

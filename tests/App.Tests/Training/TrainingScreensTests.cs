@@ -9,7 +9,8 @@ namespace FireRoom.Tests;
 /// <summary>
 /// The training windows in a real window over the built bundles: the direction window, the point
 /// list in both modes, the question window with each exercise type's panel over its scene, the
-/// tip and the scene list, saved under artifacts/screens and checked for drawn text.
+/// tip, the scene list and the mock exam's hand-in question and verdict, saved under
+/// artifacts/screens and checked for drawn text.
 /// </summary>
 public sealed class TrainingScreensTests
 {
@@ -136,12 +137,33 @@ public sealed class TrainingScreensTests
             shot = Shot(t, "answer_type2_quene");
             Assert.True(Drawn(shot, answer.Get("LU_Step_BG")!) > 200, "step instruction not drawn");
             EventMgr.Instance.SendEvent(EVENT_ID.CloseWindow, WIN_ID.Answer);
-            RT.StepItemIndex = 2;
             EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.Answer);
             answer = t.Wait<AnswerUIWindow>(WIN_ID.Answer);
+            t.WaitPicture();
+            // Opening starts at step 1; the third step is the one with two scenes, offered under their show names.
+            RT.StepItemIndex = 2;
+            answer.SetUI();
+            EventMgr.Instance.SendEvent(EVENT_ID.SetAnswerBGUI);
             var bg = t.WaitPicture();
+            Assert.True(bg.Get("BG")!.Owner.ActiveInHierarchy, "scene list hidden");
+            List<SceneObject> Entries() => bg.Get("RD_Content")!.Owner.Children.Where(c => !c.IsPendingDestroy).ToList();
+            t.App.StepUntil(() => Entries().Count == 2, 20000);
+            Assert.Equal(RT.SubItem!.SceneShowNames!, Entries().Select(e => e.GetComponent<UIComponet>()!.Get<Text>("Label")!.Value));
             shot = Shot(t, "answer_scene_list");
             Assert.True(Drawn(shot, bg.Get("BG")!) > 200, "scene list not drawn");
+
+            // The hand-in: the question with the number of open points, then the verdict.
+            EventMgr.Instance.SendEvent(EVENT_ID.CloseWindow, WIN_ID.Answer);
+            t.EnterSelect(true);
+            list = t.Wait<SelectPointUIWindow>(WIN_ID.SelectPoint);
+            list.AskHandIn();
+            var box = t.Wait<MsgBoxUIWindow>(WIN_ID.MsgBox);
+            shot = Shot(t, "hand_in_question");
+            Assert.True(Drawn(shot, box.Get("Content_Text")!) > 200, "hand-in question not drawn");
+            list.HandIn();
+            t.App.StepUntil(() => box.Owner.ActiveSelf && box.Get<Text>("Content_Text")!.Value.StartsWith("考试完毕", StringComparison.Ordinal));
+            shot = Shot(t, "hand_in_verdict");
+            Assert.True(Drawn(shot, box.Get("Content_Text")!) > 200, "verdict not drawn");
         });
     }
 }

@@ -31,6 +31,48 @@ public sealed class TextLayoutTests
         Assert.All(layout.Lines, l => Assert.True(l.Width <= 100));
     }
 
+    // Chinese line-break rules: closing punctuation never starts a line, an opening quote or bracket
+    // never ends one, also where the line has no other break and must be cut between characters.
+    [Theory]
+    [InlineData("消防安全培”。训练", "消防安全|培”。训练")]
+    [InlineData("消防安全培’，训练", "消防安全|培’，训练")]
+    [InlineData("消防安全“培训”", "消防安全|“培训”")]
+    [InlineData("消防安全‘培训’", "消防安全|‘培训’")]
+    [InlineData("请阅读和《服务协议》", "请阅读和|《服务协|议》")]
+    [InlineData("消防安全培』训练", "消防安全|培』训练")]
+    [InlineData("消防安全「培训」", "消防安全|「培训」")]
+    [InlineData("消防安全培……", "消防安全|培……")]
+    [InlineData("消防安全培！？", "消防安全|培！？")]
+    [InlineData("ABCDEFGHIJ，消防", "ABCDEFGHI|J，消防")]
+    [InlineData("ABCDEFGH（消防", "ABCDEFGH|（消防")]
+    [InlineData("3.14 f(x) ok", "3.14 f(x)|ok")]
+    public void LineBreaksFollowChineseRules(string text, string expected)
+    {
+        var layout = TextLayout.Create(text, new TextSettings(_font, 20, new Vector2(100, 0)));
+        var lines = LineTexts(layout);
+        Assert.Equal(expected.Split('|'), lines);
+        Assert.All(lines.Skip(1), l => Assert.False(TextLayout.IsNoLineStart(l[0]), $"'{l}' starts with closing punctuation"));
+        Assert.All(lines.SkipLast(1), l => Assert.False(TextLayout.IsNoLineEnd(l[^1]), $"'{l}' ends with an opening quote or bracket"));
+    }
+
+    [Fact]
+    public void LayingOutAgainReusesTheBuffers()
+    {
+        var settings = new TextSettings(_font, 20, new Vector2(100, 0));
+        var layout = TextLayout.Create("<消防安全培训>", settings);
+        layout.Update("消防联动控制器，火警。", settings);
+        var runs = new[] { new TextRun("火警", new Platform.Rendering.Color32(255, 0, 0)), new TextRun("主电 备电", null) };
+        layout.Update(runs, settings);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        layout.Update("消防联动控制器，火警。", settings);
+        layout.Update(runs, settings);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new[] { "火警主电", "备电" }, LineTexts(layout));
+        Assert.Equal(new Platform.Rendering.Color32(255, 0, 0), layout.Glyphs[0].Color);
+        Assert.Null(layout.Glyphs[2].Color);
+    }
+
     [Theory]
     [InlineData("消防ab", 20, 1f, 1000, 60, 20)]
     [InlineData("消防安全培训", 20, 1f, 100, 120, 40)]

@@ -55,6 +55,9 @@ public sealed class LoginModule : LogicModule
             return;
         }
 
+        // The loading screen's own layout is read beside the font and the first bundle, not after
+        // them: its window opens from the cache the moment they are done (start-up's critical path).
+        _ = loader.LoadAB("UIWindow/" + WIN_ID.Waiting, nameof(WIN_ID.Waiting), null);
         loader.DoInitBasicRes(() =>
         {
             UseBundleFont(loader);
@@ -104,7 +107,13 @@ public sealed class LoginModule : LogicModule
             steps.Add(VersionMgr.Instance.HotUpdate);
         }
 
-        steps.Add(loader.DoInitBasicData);
+        // After the hot update (which may bring a new one), the login window's layout is read beside
+        // the data bundles, so the window opens from the cache when the loading screen ends.
+        steps.Add(done =>
+        {
+            _ = loader.LoadAB("UIWindow/" + WIN_ID.Login, nameof(WIN_ID.Login), null);
+            loader.DoInitBasicData(done);
+        });
         return steps;
     }
 }

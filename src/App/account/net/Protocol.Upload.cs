@@ -11,21 +11,36 @@ public partial class Protocol
     private static readonly JsonSerializerOptions RecordOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>
-    /// Sends every pending pass of the logged-in user, one request each; <paramref name="completedCallback"/>
-    /// runs once all were accepted, or at once when there is nothing to send.
+    /// Sends the logged-in user's records the server has not accepted yet, one request each: those
+    /// kept from earlier passes, then the passes of the cache. Each accepted one is marked or removed
+    /// and the cache saved; <paramref name="completedCallback"/> runs once all were accepted, or at
+    /// once when there is nothing to send. With no user logged in nothing is sent, and while a record
+    /// waits the callback does not run.
     /// </summary>
     public void UploadAnswer(Action? completedCallback)
     {
         Logger.Log(LogFlag.Answer, "上报数据");
-        var bodies = CacheDataMgr.Instance.IsNeedUpload() && RT.CurUser != null ? AssembleAll(Record()) : [];
-        if (bodies.Count == 0)
+        var data = Record();
+        var user = RT.CurUser;
+        if (user == null || string.IsNullOrEmpty(user.userId))
+        {
+            if (!CacheDataMgr.Instance.IsNeedUpload() && data?.UnsentRecords is not { Count: > 0 })
+            {
+                completedCallback?.Invoke();
+            }
+
+            return;
+        }
+
+        var sends = Unsent(data, user);
+        if (sends.Count == 0)
         {
             completedCallback?.Invoke();
             return;
         }
 
-        var left = bodies.Count;
-        foreach (var body in bodies)
+        var left = sends.Count;
+        foreach (var (body, accepted) in sends)
         {
             SendAnswer(body, (ok, request) =>
             {
@@ -47,11 +62,33 @@ public partial class Protocol
                 }
 
                 Logger.Log(LogFlag.Answer, "答题协议返回成功！！！！！");
+                accepted();
+                CacheDataMgr.Instance.SaveJson(false);
                 if (--left == 0)
                 {
                     completedCallback?.Invoke();
                 }
             });
+        }
+    }
+
+    /// <summary>
+    /// At a pass start: every pass of the cache that needs upload and has not been accepted is kept
+    /// as a record under the user who started it, so clearing the pass loses nothing. A pass no user
+    /// started (a build without server login) could never be sent and is not kept.
+    /// </summary>
+    public static void KeepUnsentRecords(CacheData data)
+    {
+        if (string.IsNullOrEmpty(data.UserID))
+        {
+            return;
+        }
+
+        foreach (var (content, mode, text) in UnsentPasses(data))
+        {
+            data.UnsentRecords ??= [];
+            data.UnsentRecords.Add(new CacheData.UnsentRecord { UserID = data.UserID, SimulExamType = KeyNumber(mode.Key) + 1, SimulExamRecord = text });
+            Logger.Log(LogFlag.Answer, "保留未上报的答题记录：" + (content.Key == "0" ? "监控方向" : "维保方向") + " " + mode.Key);
         }
     }
 
@@ -148,17 +185,58 @@ public partial class Protocol
 
     private static CacheData? Record() => DataMgr.Instance.Get(CacheDataMgr.Instance.FLAG) as CacheData;
 
-    // Every pending pass of the logged-in user; a pass another user made stays unsent, and a cache
-    // that no longer agrees with the bank is logged and skipped rather than stopping the Select window.
+    // The pending passes of the logged-in user as request bodies, in key order (AssembleModel takes
+    // the first); a pass another user made is not this user's to send.
     private static List<JsonObject> AssembleAll(CacheData? data)
     {
-        var bodies = new List<JsonObject>();
         var user = RT.CurUser;
         if (data == null || user == null || string.IsNullOrEmpty(user.userId) || data.UserID != user.userId)
         {
-            return bodies;
+            return [];
         }
 
+        return UnsentPasses(data, onlyNew: false).Select(p => Body(KeyNumber(p.Mode.Key) + 1, p.Text, user)).ToList();
+    }
+
+    // The user's requests with what each does once accepted: kept records first (oldest first), then
+    // the cache's own passes of that user that changed since they were last accepted.
+    private static List<(JsonObject Body, Action Accepted)> Unsent(CacheData? data, UserDataRsp user)
+    {
+        var sends = new List<(JsonObject, Action)>();
+        if (data == null)
+        {
+            return sends;
+        }
+
+        foreach (var kept in (data.UnsentRecords ?? []).Where(r => r.UserID == user.userId).ToList())
+        {
+            sends.Add((Body(kept.SimulExamType, kept.SimulExamRecord, user), () => data.UnsentRecords?.Remove(kept)));
+        }
+
+        if (data.UserID == user.userId)
+        {
+            foreach (var (_, mode, text) in UnsentPasses(data))
+            {
+                var model = mode.Value;
+                var digest = Digest(text);
+                // A reply that comes after the next pass start also drops the copy that start kept.
+                sends.Add((Body(KeyNumber(mode.Key) + 1, text, user), () =>
+                {
+                    model.AcceptedRecord = digest;
+                    data.UnsentRecords?.RemoveAll(r => r.UserID == user.userId && r.SimulExamRecord == text);
+                }));
+            }
+        }
+
+        return sends;
+    }
+
+    // The passes needing upload, directions then modes in key order, with their record text; with
+    // onlyNew, a pass whose record the server already accepted is left out. A cache that no longer
+    // agrees with the bank is logged and skipped rather than stopping the Select window.
+    private static List<(KeyValuePair<string, Dictionary<string, CacheData.ModelItem>> Content, KeyValuePair<string, CacheData.ModelItem> Mode, string Text)> UnsentPasses(CacheData data, bool onlyNew = true)
+    {
+        var passes = new List<(KeyValuePair<string, Dictionary<string, CacheData.ModelItem>>, KeyValuePair<string, CacheData.ModelItem>, string)>();
         foreach (var content in data.PointInfos.OrderBy(p => KeyNumber(p.Key)))
         {
             foreach (var mode in content.Value.OrderBy(p => KeyNumber(p.Key)))
@@ -170,12 +248,11 @@ public partial class Protocol
 
                 try
                 {
-                    bodies.Add(new JsonObject
+                    var text = Instance.AssembleContent(content, mode).ToJsonString(RecordOptions);
+                    if (!onlyNew || mode.Value.AcceptedRecord != Digest(text))
                     {
-                        ["simulExamType"] = KeyNumber(mode.Key) + 1,
-                        ["simulExamRecord"] = Instance.AssembleContent(content, mode).ToJsonString(RecordOptions),
-                        ["userToken"] = user.userToken ?? "",
-                    });
+                        passes.Add((content, mode, text));
+                    }
                 }
                 catch (InvalidDataException e)
                 {
@@ -184,8 +261,17 @@ public partial class Protocol
             }
         }
 
-        return bodies;
+        return passes;
     }
+
+    private static JsonObject Body(int examType, string record, UserDataRsp user) => new()
+    {
+        ["simulExamType"] = examType,
+        ["simulExamRecord"] = record,
+        ["userToken"] = user.userToken ?? "",
+    };
+
+    private static string Digest(string text) => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
 
     private static void SendAnswer(JsonObject body, Action<bool, NetRequest> callback) =>
         Post(Instance.ExerciseAnswer, body, new Dictionary<string, string> { [RequestSign.ComplexParamsHeader] = ComplexParamsValue }, callback);

@@ -72,6 +72,12 @@ public sealed class LoginUIWindow : UIWindow
             }
         }
 
+        // The last number used is filled in, as trainees expect; the code is always typed anew.
+        if (Get<InputField>("Login_Phone_Input") is { Text.Length: 0 } phoneInput)
+        {
+            phoneInput.Text = SettingModel.Instance.GetPhone();
+        }
+
         if (string.IsNullOrEmpty(SettingModel.Instance.GetUserID()))
         {
             ShowPanel(true);

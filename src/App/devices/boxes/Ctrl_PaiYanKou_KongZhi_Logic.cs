@@ -83,7 +83,15 @@ public sealed class Ctrl_PaiYanKou_KongZhi_Logic : CtrlBox_Basic_Logic
         Show(DownEnd, useToolStatue == UseToolStatue.DownEnd);
         Show(UpBeg, useToolStatue == UseToolStatue.UpBegin);
         Show(UpEnd, useToolStatue == UseToolStatue.UpEnd);
+
+        // A vent opened elsewhere while the layout stayed loaded: switching the handle on here
+        // starts the fan, window and curtain as pulling it would.
+        bool pulledElsewhere = Get<Toggle>(Alarm) is { IsOn: false } && RT.IsPaiYanKouOpen && OpenCtrlListener();
         Paint(Alarm, RT.IsPaiYanKouOpen);
+        if (pulledElsewhere)
+        {
+            PullAlarm(true);
+        }
     }
 
     public override void SetListener()

@@ -26,6 +26,13 @@ public sealed class CtrlScene_Corridor_HuoJing_Logic : CtrlScene_Basic_Logic
         RT.IsOpenZhaoMingTime = false;
         RT.ZhaoMingTimeIndex = 0;
         RT.IsUseWeiYaJi = false;
+        if (curParam is null)
+        {
+            // Every row of the corridor is optional, but a control with no parameter is a content fault.
+            DataRows.Missing(this, curParam, "HuoJing");
+            return;
+        }
+
         if (DataMgr.ZhaoMing is { } zm && zm.TryGetValue(curParam, out var z))
         {
             RT.ZhaoMingTimeIndex = z.zhaoMingTimeIndex;

@@ -28,7 +28,7 @@ public sealed class CtrlScene_FangHuoMen_Logic : CtrlScene_Basic_Logic
         RT.IsHJGanYanOpen = false;
         RT.IsOpenZhaoMingTime = false;
         RT.ZhaoMingTimeIndex = 0;
-        if (DataMgr.ZhaoMing is { } zm && zm.TryGetValue(curParam, out var z))
+        if (curParam != null && DataMgr.ZhaoMing is { } zm && zm.TryGetValue(curParam, out var z))
         {
             RT.ZhaoMingTimeIndex = z.zhaoMingTimeIndex;
         }

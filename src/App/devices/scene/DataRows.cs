@@ -18,6 +18,10 @@ public static class DataRows
 
     public static ZhaoMingData.ParamItem? ZhaoMing(Ctrl_Basic_Logic c, string p) => Row(DataMgr.ZhaoMing, c, p, "ZhaoMing");
 
+    /// <summary>The log line of a missing row; also for a device whose rows are optional but that got no parameter.</summary>
+    public static void Missing(Ctrl_Basic_Logic c, string? p, string name) =>
+        Logger.LogError(LogFlag.Ctrl, "设备数据缺少参数 " + name + " : " + c.curName + ", param = " + p);
+
     private static T? Row<T>(Dictionary<string, T>? table, Ctrl_Basic_Logic c, string? p, string name)
         where T : class
     {
@@ -26,7 +30,7 @@ public static class DataRows
             return row;
         }
 
-        Logger.LogError(LogFlag.Ctrl, "设备数据缺少参数 " + name + " : " + c.curName + ", param = " + p);
+        Missing(c, p, name);
         return null;
     }
 }

@@ -38,13 +38,39 @@ public static class FileEncryptor
         }
         catch (Exception e)
         {
-            Logger.LogError(
-                LogFlag.IO,
-                string.Format(CultureInfo.InvariantCulture, "DecryptAssetBundle\uFFFD\uFFFD\n encryptedContent = {0}\n ErrorMsg = {1}", encryptedContent?.Length ?? 0, e.Message),
-                e);
+            LogFailure(encryptedContent, e);
             return null;
         }
     }
+
+    /// <summary>
+    /// Decrypts a bundle file's bytes where they lie (the loader owns them): the plain bytes are the
+    /// start of the same array, so a bundle costs one buffer, not two. Null (logged) as above; the
+    /// array's content is then undefined.
+    /// </summary>
+    public static ArraySegment<byte>? DecryptAssetBundleInPlace(byte[]? encryptedContent)
+    {
+        try
+        {
+            ArgumentNullException.ThrowIfNull(encryptedContent);
+            using var aes = Aes.Create();
+            aes.Key = EncryptionKey;
+            int length = aes.DecryptEcb(encryptedContent, encryptedContent, PaddingMode.PKCS7);
+            Console.WriteLine("AssetBundle decrypted");
+            return new ArraySegment<byte>(encryptedContent, 0, length);
+        }
+        catch (Exception e)
+        {
+            LogFailure(encryptedContent, e);
+            return null;
+        }
+    }
+
+    private static void LogFailure(byte[]? encryptedContent, Exception e) =>
+        Logger.LogError(
+            LogFlag.IO,
+            string.Format(CultureInfo.InvariantCulture, "DecryptAssetBundle\uFFFD\uFFFD\n encryptedContent = {0}\n ErrorMsg = {1}", encryptedContent?.Length ?? 0, e.Message),
+            e);
 
     /// <summary>The bundle tool's side of the cipher.</summary>
     public static byte[] EncryptAssetBundle(byte[] plainContent)

@@ -235,12 +235,13 @@ public sealed class SimpleStageWebRequest : MonoSingleton<SimpleStageWebRequest>
 
         Logger.Log(LogFlag.LoadAB, "LoadAsset 3.send over");
         Bundle? bundle = null;
-        var plain = FileEncryptor.DecryptAssetBundle(request.Result);
-        if (plain is not null)
+        // Decrypted where it was read and opened over the same buffer: the file costs one copy in memory.
+        var plain = FileEncryptor.DecryptAssetBundleInPlace(request.Result);
+        if (plain is { } bytes)
         {
             try
             {
-                bundle = Engine is { } engine ? Bundle.Open(plain, engine) : Bundle.Open(plain);
+                bundle = Engine is { } engine ? Bundle.Open(bytes, engine) : Bundle.Open(bytes);
             }
             catch (Exception e)
             {

@@ -15,6 +15,7 @@ public sealed class ModuleMgr : Singleton<ModuleMgr>
 
     // Insertion order is update order, so a list of pairs rather than a dictionary.
     private readonly List<KeyValuePair<MODULE_ID, LogicModule>> _moduleMap = new();
+    private readonly List<LogicModule> _updating = new();
     private LogicModule? _current;
     private bool _isInit;
 
@@ -101,11 +102,19 @@ public sealed class ModuleMgr : Singleton<ModuleMgr>
             return;
         }
 
-        // A module's update may open another module; walk a snapshot.
-        foreach (var pair in _moduleMap.ToArray())
+        // A module's update may open another module; walk a snapshot (one list, reused each frame).
+        _updating.Clear();
+        foreach (var pair in _moduleMap)
         {
-            pair.Value.Update();
+            _updating.Add(pair.Value);
         }
+
+        foreach (var module in _updating)
+        {
+            module.Update();
+        }
+
+        _updating.Clear();
     }
 
     public T? GetModule<T>(MODULE_ID id) where T : LogicModule => Find(id) as T;

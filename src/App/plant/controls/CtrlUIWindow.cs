@@ -13,6 +13,7 @@ namespace FireRoom;
 public sealed class CtrlUIWindow : UIWindow
 {
     private Ctrl_Basic_Logic? ctrlLogic;
+    private int viewVersion = -1;
 
     /// <summary>The shown control's name, or "" when none is shown.</summary>
     public string CurCtrlShowName => ctrlLogic?.curName ?? "";
@@ -30,10 +31,50 @@ public sealed class CtrlUIWindow : UIWindow
         }
     }
 
-    protected override void Update() => ctrlLogic?.Update();
+    protected override void Update()
+    {
+        FitView();
+        ctrlLogic?.Update();
+    }
+
+    /// <summary>While a question is up the panels go into the view beside its column, and the close key with them.</summary>
+    private void FitView()
+    {
+        bool up = QuestionView.Shown;
+        int key = up ? QuestionView.Version : int.MinValue;
+        if (key == viewVersion)
+        {
+            return;
+        }
+
+        viewVersion = key;
+        if (!up)
+        {
+            return;
+        }
+
+        QuestionView.Fit(Inside);
+        if (Get<RectTransform>("View_Wall") is { } wall)
+        {
+            wall.Owner.SetActive(true);
+            QuestionView.Fit(wall);
+        }
+
+        // The window's own wall stays clear: the question column beside the view keeps its back.
+        if (GetComponent<Image>() is { } backdrop)
+        {
+            backdrop.Color = new Color32(255, 255, 255, 0);
+        }
+
+        if (Get<Button>("Close_Ctrl_Btn")?.Rect is { } close)
+        {
+            close.PlaceAt(QuestionView.CloseKey(QuestionView.Folded));
+        }
+    }
 
     public override void Open(object?[] values)
     {
+        FitView();
         SetClose(values);
         if (NameOf(values) is { } name)
         {
@@ -43,6 +84,7 @@ public sealed class CtrlUIWindow : UIWindow
 
     public override void Show(object?[] values)
     {
+        FitView();
         SetClose(values);
         if (NameOf(values) is not { } name)
         {
@@ -148,12 +190,12 @@ public sealed class CtrlUIWindow : UIWindow
             rect.AnchorMax = centre;
             rect.Pivot = centre;
             rect.SizeDelta = new Vector2(CCONST.PRE_WIDHT, CCONST.PRE_HEIGHT);
-            var linkage = name.Contains("Ctrl_12", StringComparison.Ordinal);
-            rect.AnchoredPosition = linkage ? new Vector2(165, 0) : Vector2.Zero;
-            rect.LocalScale = linkage ? new Vector3(0.75f, 0.75f, 1) : Vector3.One;
+            // Every panel fills the window; beside the question column the window itself is scaled into the view.
+            rect.AnchoredPosition = Vector2.Zero;
+            rect.LocalScale = Vector3.One;
         }
 
-        if (GetComponent<Image>() is { } backdrop)
+        if (!QuestionView.Shown && GetComponent<Image>() is { } backdrop)
         {
             backdrop.Color = new Color32(255, 255, 255, 255);
         }

@@ -171,6 +171,7 @@ public partial class Ctrl_01_Logic
             .Where(k => k != null && Screen(k, false) != null)
             .Select(k => (k, Screen(k, false)!));
 
+    // The main screen measures the line only for a tips text; the device and machine-state lines keep the layout's height.
     private void SetErrorText(string text)
     {
         SetText(ErrorText, text);
@@ -191,7 +192,7 @@ public partial class Ctrl_01_Logic
                 if (RT.GetCtrlFireRoomInfoState(kind))
                 {
                     SetText("MU_Text", screen.GetTitle(NickIndex) ?? "");
-                    SetErrorText(RT.GetCtrlFireRoomHandlerErrorTips(kind));
+                    SetText(ErrorText, RT.GetCtrlFireRoomHandlerErrorTips(kind));
                     break;
                 }
 
@@ -206,7 +207,7 @@ public partial class Ctrl_01_Logic
             if (CheckDeviceOpen())
             {
                 SetText("MU_Text", screen.GetTitle(NickIndex) ?? "");
-                SetErrorText(HandlerErrorTips(kind, "", ""));
+                SetText(ErrorText, HandlerErrorTips(kind, "", ""));
                 break;
             }
 

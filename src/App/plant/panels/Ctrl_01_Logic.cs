@@ -243,16 +243,29 @@ public partial class Ctrl_01_Logic : Ctrl_Basic_Logic
     public override void Update()
     {
         var now = Clock();
-        if (TimeText != null && !Component.IsDead(TimeText))
+
+        // The labels show whole seconds: their text is made again only when the second changes, so a
+        // steady frame of the panel makes no garbage.
+        long second = now.Ticks / TimeSpan.TicksPerSecond;
+        if (TimeText != null && !Component.IsDead(TimeText) && (second != _timeTextSecond || !ReferenceEquals(TimeText, _timeTextShown)))
         {
             TimeText.Value = now.ToString("HH:mm:ss", CultureInfo.InvariantCulture);
+            _timeTextSecond = second;
+            _timeTextShown = TimeText;
         }
 
-        if (JKTimeText != null && !Component.IsDead(JKTimeText))
+        if (JKTimeText != null && !Component.IsDead(JKTimeText) && (second != _jkTimeTextSecond || !ReferenceEquals(JKTimeText, _jkTimeTextShown)))
         {
             JKTimeText.Value = now.ToString("yyyy/MM/dd\nHH:mm:ss", CultureInfo.InvariantCulture);
+            _jkTimeTextSecond = second;
+            _jkTimeTextShown = JKTimeText;
         }
     }
+
+    private long _timeTextSecond = long.MinValue;
+    private Text? _timeTextShown;
+    private long _jkTimeTextSecond = long.MinValue;
+    private Text? _jkTimeTextShown;
 
     private LianDongKongZhiData.Levelitem? Screen(string key, bool report)
     {
@@ -535,7 +548,8 @@ public partial class Ctrl_01_Logic : Ctrl_Basic_Logic
             var row = TipsRow();
             if (row?.Screen != null && row.Screen.TryGetValue(SpecialLevel.DeviceStatueInput, out var key) && InputContent.ToString() == DeviceStatueInputString)
             {
-                var parts = ShowText(key).Split('|', 2);
+                // A text with more '|' shows its first two parts only.
+                var parts = ShowText(key).Split('|');
                 SetObjectActive("MC_Middle_DeviceStatue01", true);
                 SetText("MC_Middle_DeviceStatue02", parts[0]);
                 SetText("MC_Middle_DeviceStatue03", parts.Length > 1 ? parts[1] : "");

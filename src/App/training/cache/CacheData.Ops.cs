@@ -87,6 +87,7 @@ public partial class CacheData
             UpdateNext.Clear();
             BegTime = "0";
             EndTime = "0";
+            AcceptedRecord = null;
         }
 
         public bool IsNeedUpload() => GetAnswerResult() != (int)AnswerState.None || BegTime != "0";

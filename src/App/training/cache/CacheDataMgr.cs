@@ -226,6 +226,8 @@ public sealed class CacheDataMgr : Singleton<CacheDataMgr>
             return;
         }
 
+        // What the server has not accepted yet is kept before the pass update clears it.
+        Protocol.KeepUnsentRecords(Record!);
         EnsureAgreesWithContent();
         var record = Record!;
         int curD = 0, curM = 0, curPoint = 0;

@@ -40,7 +40,14 @@ public sealed class AnswerModel : Singleton<AnswerModel>
         Cache.SaveJson(false);
     }
 
-    public void DoForceOverAnswered() => Cache.SetContentEndTime((int)RT.ContentType, (int)RT.ModelType);
+    /// <summary>Ends the current pass; a pass already ended (an exam handed in) keeps its end time.</summary>
+    public void DoForceOverAnswered()
+    {
+        if (Cache.FindModel((int)RT.ContentType, (int)RT.ModelType) is { EndTime: "0" })
+        {
+            Cache.SetContentEndTime((int)RT.ContentType, (int)RT.ModelType);
+        }
+    }
 
     public void UpdateStudyTime()
     {
@@ -67,21 +74,29 @@ public sealed class AnswerModel : Singleton<AnswerModel>
         RT.PointItemRemainTime = (DataMgr.Points ?? []).Select(p => p.Time * 60f).ToList();
     }
 
-    /// <summary>The point clock; true when it ran out this frame and the point was closed.</summary>
+    /// <summary>
+    /// The point clock; true when it ran out this frame and the point was closed. It stands still
+    /// once the point is being left (Return or the last submit confirmed: a change pending, or the
+    /// point list's state already entered while the question window waits to close), so the point
+    /// is neither closed on its way out nor left twice; a clock landing exactly on 0 has run out too.
+    /// </summary>
     public bool UpdataPointItemRemainTime()
     {
         var times = RT.PointItemRemainTime;
         int i = RT.PointItemIndex;
-        if (RT.IsXunLianOrMoKao || times is null || i < 0 || i >= times.Count || !(times[i] > 0))
+        bool leaving = TrainingFlow.IsPending || StateMgr.Instance.CurState is { State: not TQSTATE.Point };
+        if (RT.IsXunLianOrMoKao || leaving || times is null || i < 0 || i >= times.Count || !(times[i] > 0))
         {
             return false;
         }
 
         times[i] -= FrameDelta();
-        if (!(times[i] < 0))
+        if (times[i] > 0)
         {
             return false;
         }
+
+        times[i] = 0;
 
         DoForceOverPointItem();
         TrainingFlow.EnterSelect(true);

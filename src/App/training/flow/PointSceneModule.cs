@@ -1,3 +1,6 @@
+using System.Runtime;
+using Platform;
+
 namespace FireRoom;
 
 /// <summary>Opens the question window (which then opens the scene background), ticks the field devices and cleans up the point on close.</summary>
@@ -26,6 +29,23 @@ public sealed class PointSceneModule : LogicModule
         AssetsMgrAsync.Instance.ClearCacheFilter("UIScene");
         AssetsMgrAsync.Instance.ClearCacheFilter("Tools");
         SoundMgr.Instance?.ClearCacheFilter();
+        ReleaseMemory();
+    }
+
+    // The point's bundles, pictures and panels are gone: give their memory back to the system once
+    // the frame has freed their textures, so a long evening of practice keeps the process flat
+    // (without it the collector keeps the freed heap reserved for later). One compacting collection
+    // on the way to the point list, a screen change the trainee asked for.
+    private static void ReleaseMemory()
+    {
+        if (Engine.HasCurrent)
+        {
+            Engine.Current.Post(static () =>
+            {
+                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            });
+        }
     }
 
     public override void Update()

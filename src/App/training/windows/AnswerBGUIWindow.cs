@@ -21,6 +21,7 @@ public sealed class AnswerBGUIWindow : UIWindow, IScenePictureHost
     // The background loop now playing, so a scene with another sound replaces it instead of piling up.
     private string? curMusic;
     private SetupRecord? current;
+    private int viewVersion = -1;
 
     /// <summary>The picture on screen; the control registry drives its devices.</summary>
     public RectTransform? CurScene => curBGTrans;
@@ -31,7 +32,11 @@ public sealed class AnswerBGUIWindow : UIWindow, IScenePictureHost
 
     public static string SceneToggleName(string scene) => "Answer_" + scene + "_Toggle";
 
-    public override void Open(object?[] values) => SetUI(values);
+    public override void Open(object?[] values)
+    {
+        FitView();
+        SetUI(values);
+    }
 
     public override void Close(object?[] values)
     {
@@ -51,6 +56,34 @@ public sealed class AnswerBGUIWindow : UIWindow, IScenePictureHost
     {
         EventMgr.Instance.RegEvent(EVENT_ID.SetAnswerBGUI, SetUI, false);
         EventMgr.Instance.RegEvent(EVENT_ID.LoginInvaild, LoginInvaild, false);
+    }
+
+    protected override void Update() => FitView();
+
+    /// <summary>The picture into the view beside the question column, the column's back to its width; only after a fold or unfold.</summary>
+    private void FitView()
+    {
+        bool up = QuestionView.Shown;
+        int key = up ? QuestionView.Version : int.MinValue;
+        if (key == viewVersion)
+        {
+            return;
+        }
+
+        viewVersion = key;
+        if (!up)
+        {
+            return;
+        }
+
+        QuestionView.Fit(Get("DynamicLevel")?.Rect);
+        if (Get("Column_BG") is { } column)
+        {
+            ExtendTool.SetWidth(column, (int)(QuestionView.Folded ? QuestionView.TabWidth : QuestionView.ColumnWidth));
+            ExtendTool.SetHeight(column, (int)(QuestionView.Folded ? QuestionView.TabStripHeight : QuestionView.CanvasHeight - QuestionView.TopBar));
+        }
+
+        SetRightDownBG();
     }
 
     protected override void OnDestroy()
@@ -164,7 +197,7 @@ public sealed class AnswerBGUIWindow : UIWindow, IScenePictureHost
         }
     }
 
-    private static void HandleCurSceneCtrls(RectTransform picture)
+    internal static void HandleCurSceneCtrls(RectTransform picture)
     {
         var listed = SceneParamChoice.Params(RT.SceneInfoItem?.SceneParam)?.CtrlItem;
         bool queue = RT.StepItem?.StepType == (int)ExerciseType.QueneSelect;
@@ -173,14 +206,18 @@ public sealed class AnswerBGUIWindow : UIWindow, IScenePictureHost
             var name = entry.m_Name;
             if (name.StartsWith("Ctrl_", StringComparison.Ordinal))
             {
+                bool show = IsInCtrls(listed, name) && !queue;
                 if (entry.m_Component is not Button button)
                 {
-                    Logger.LogError(LogFlag.Answer, "AB出现问题，" + name + " 不是按钮");
-                    entry.m_Target?.SetActive(false);
+                    // Not a button: left as the picture has it; only one that should be hidden is worth a line.
+                    if (!show)
+                    {
+                        Logger.LogError(LogFlag.Answer, "AB出现问题，ctrl item.name = " + name + ", scene name = " + picture.Owner.Name);
+                    }
+
                     return;
                 }
 
-                bool show = IsInCtrls(listed, name) && !queue;
                 button.Owner.SetActive(show);
                 ExtendTool.AddClickExtend(button, show ? () => EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.Ctrl, name, true) : null);
             }
@@ -257,7 +294,8 @@ public sealed class AnswerBGUIWindow : UIWindow, IScenePictureHost
 
     // ---- scene list ----
 
-    private void SetRightDownBG() => Get("BG")?.Owner.SetActive((RT.StepItem?.SceneInfo?.Count ?? 0) != 1);
+    // Folded, the list waits in the column with the rest of the question.
+    private void SetRightDownBG() => Get("BG")?.Owner.SetActive((RT.StepItem?.SceneInfo?.Count ?? 0) != 1 && !QuestionView.Folded);
 
     private void SetRightDownList()
     {
@@ -296,7 +334,7 @@ public sealed class AnswerBGUIWindow : UIWindow, IScenePictureHost
             var template = AssetsMgrAsync.Instance.LoadAB(BundleOfToggle(name), name, null);
             if (template is null)
             {
-                Logger.LogError(LogFlag.Answer, "场景列表资源未加载 path = " + BundleOfToggle(name) + ", name = " + name);
+                Logger.LogError(LogFlag.Answer, "SetRightDownList 资源未加载 path = UIWindow/Answer, name = " + name);
                 continue;
             }
 

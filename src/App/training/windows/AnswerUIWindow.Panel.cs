@@ -64,6 +64,12 @@ public sealed partial class AnswerUIWindow
 
         view.Owner.SetActive(true);
         view.AnchoredPosition = new Vector2(view.AnchoredPosition.X, y);
+        // A new step's options start at their top, whatever the last ones were scrolled to.
+        if (Get("Left_Content")?.Rect is { } content)
+        {
+            content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 0);
+        }
+
         d = 0;
         var type = (ExerciseType)step.StepType;
         var shape = (ERightAnswerType)step.RightAnswerType;
@@ -123,7 +129,12 @@ public sealed partial class AnswerUIWindow
                 view.Owner.SetActive(step.AnswerShowModel == (int)AnswerShowModel.AnswerShowAll);
                 break;
             default:
-                Logger.Log(LogFlag.Answer, "带扩展题目类型 AnswrShowType = " + step.StepType);
+                // A known type with a shape it is not built for is a content error: no options, and no line either.
+                if (step.StepType is < 1 or > 6)
+                {
+                    Logger.Log(LogFlag.Answer, "带扩展题目类型 AnswrShowType = " + step.StepType);
+                }
+
                 view.Owner.SetActive(false);
                 break;
         }
@@ -156,7 +167,7 @@ public sealed partial class AnswerUIWindow
         var shape = (ERightAnswerType)step.RightAnswerType;
         int? record = type switch
         {
-            ExerciseType.QueneSelect => SetAnsweredValue_QueneSelect_None(),
+            ExerciseType.QueneSelect when shape == ERightAnswerType.RAT_None => SetAnsweredValue_QueneSelect_None(),
             ExerciseType.Operator when shape == ERightAnswerType.RAT_None => SetAnsweredValue_Operator_None(step),
             ExerciseType.OperatorSelect when shape is ERightAnswerType.RAT_SingleQuestionSingleAnswerFixed => SetAnsweredValue_OperatorSelect_SingleQuestionSingleAnswerFixed(step),
             ExerciseType.OperatorSelect when shape is ERightAnswerType.RAT_SingleQuestionAnswerRandom => SetAnsweredValue_OperatorSelect_SingleQuestionSingleAnswerRandom(step),
@@ -361,9 +372,13 @@ public sealed partial class AnswerUIWindow
         return inst;
     }
 
+    // Never past what the column shows below it; the rest scrolls, with the bar showing there is more.
     private void DrawScorllViewBG()
     {
-        SetHeight("Left_ScrollView", (int)Math.Min(d + AnswerSelectionTopHeight + AnswerSelectionBottomHeight + AnswerContentBottomHeight, AnswerSelectionMaxHeight));
+        float room = Get("Left_ScrollView")?.Rect is { } view ? OptionsBottom(Step) - view.AnchoredPosition.Y : AnswerSelectionMaxHeight;
+        // The column's room, not the fixed cap: below the cap it is all the column has, above it the column has more to give.
+        float max = Math.Max(AnswerSelectionTopHeight + AnswerSelectionBottomHeight + 40, room);
+        SetHeight("Left_ScrollView", (int)Math.Min(d + AnswerSelectionTopHeight + AnswerSelectionBottomHeight + AnswerContentBottomHeight, max));
         SetHeight("Left_Content", (int)(d + AnswerContentBottomHeight));
     }
 

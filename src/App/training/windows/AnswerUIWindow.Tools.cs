@@ -53,6 +53,15 @@ public sealed partial class AnswerUIWindow
         }
     }
 
+    /// <summary>Redo and a new question start with no tool picked.</summary>
+    private void ClearTools()
+    {
+        for (int n = 1; n <= ToolCount; n++)
+        {
+            Get<Toggle>(ToolToggleName(n))?.SetIsOnWithoutNotify(false);
+        }
+    }
+
     private void SetToolsInteractable(bool on)
     {
         for (int n = 1; n <= ToolCount; n++)

@@ -31,6 +31,10 @@ public sealed partial class AnswerUIWindow : UIWindow
 
     public override void Open(object?[] values)
     {
+        QuestionView.Begin();
+        Bind("Fold_Btn", () => SetFolded(true));
+        Bind("Unfold_Btn", () => SetFolded(false));
+        ShowFold();
         AnswerModel.Instance.SetDefaultItem();
         ResetRecordsIfRecorded(RT.SubItem?.Steps?.FirstOrDefault());
         SetUI();
@@ -102,6 +106,7 @@ public sealed partial class AnswerUIWindow : UIWindow
         var step = Step;
         Logger.Log(LogFlag.Answer, "RedoAnswer " + (ExerciseType)(step?.StepType ?? 0));
         RT.ResetSystemValue();
+        ClearTools();
         ResetRecordsIfRecorded(step);
         // Back at step 1 its own scene shows, not the one the trainee last switched to.
         RT.SceneInfoItemIndex = 0;
@@ -114,6 +119,7 @@ public sealed partial class AnswerUIWindow : UIWindow
     public object? NextAnswer(object?[] values)
     {
         Logger.Log(LogFlag.Answer, "NextAnswer " + RT.SubItem?.Question);
+        ClearTools();
         ResetRecordsIfRecorded(RT.SubItem?.Steps?.FirstOrDefault());
         ResetStepCtrls();
         SetUI();
@@ -180,19 +186,38 @@ public sealed partial class AnswerUIWindow : UIWindow
             return;
         }
 
+        // The clock's text is made again only when what it shows changes (a minute, or the exam's
+        // second), so a steady frame of the question window makes no garbage.
         if (RT.IsXunLianOrMoKao)
         {
-            Time_Text.Value = Clock().ToString("yyyy-M-d HH:mm", CultureInfo.InvariantCulture);
+            long minute = Clock().Ticks / TimeSpan.TicksPerMinute;
+            if (minute != _clockShown || !ReferenceEquals(Time_Text, _clockText))
+            {
+                Time_Text.Value = Clock().ToString("yyyy-M-d HH:mm", CultureInfo.InvariantCulture);
+                _clockShown = minute;
+                _clockText = Time_Text;
+            }
         }
         else if (RT.PointItemRemainTime is { } times && RT.PointItemIndex >= 0 && RT.PointItemIndex < times.Count)
         {
-            // Minutes and seconds only, as the clock is specified ("mm\:ss").
-            var left = TimeSpan.FromSeconds((int)times[RT.PointItemIndex]);
-            Time_Text.Value = "答题时间：" + left.ToString(@"mm\:ss", CultureInfo.InvariantCulture);
+            // Minutes and seconds only, as the clock is specified ("mm\:ss"); negative marks the exam clock.
+            int seconds = (int)times[RT.PointItemIndex];
+            if (-1 - seconds != _clockShown || !ReferenceEquals(Time_Text, _clockText))
+            {
+                var left = TimeSpan.FromSeconds(seconds);
+                Time_Text.Value = "答题时间：" + left.ToString(@"mm\:ss", CultureInfo.InvariantCulture);
+                _clockShown = -1 - seconds;
+                _clockText = Time_Text;
+            }
         }
     }
 
+    private long _clockShown = long.MinValue;
+    private Text? _clockText;
+
     // ---- frame ----
+
+    private float titleHeight;
 
     private float PlaceQuestionLine()
     {
@@ -203,22 +228,63 @@ public sealed partial class AnswerUIWindow : UIWindow
             return 0;
         }
 
-        text.Value = TextFill.Fill(RT.SubItem?.Question, RT.ShowSubIndexOnUI, RT.ShowSubCount);
-        int width = UITools.GetTextWidth(text) + AnswerQuestionBaseWidth;
+        if (titleHeight <= 0)
+        {
+            titleHeight = bg.Height;
+        }
+
+        return SizeTitle(text, bg, TextFill.Fill(RT.SubItem?.Question, RT.ShowSubIndexOnUI, RT.ShowSubCount), titleHeight);
+    }
+
+    /// <summary>
+    /// The title box as wide as its text up to the most; a longer title wraps inside it and the box
+    /// grows, a short one after a long one gets the layout's height back. Returns the y below it.
+    /// </summary>
+    public static float SizeTitle(Text text, RectTransform bg, string title, float baseHeight)
+    {
+        text.Value = title;
+        // Rounded up: a box cut to the truncated width would wrap its own one-line title.
+        int width = (int)MathF.Ceiling(text.PreferredWidth) + 1 + AnswerQuestionBaseWidth;
         if (width > AnswerQuestionMaxWidth)
         {
             ExtendTool.SetWidth(bg, AnswerQuestionMaxWidth);
-            int h = UITools.GetTextHeight(text);
-            ExtendTool.SetHeight(text, h);
-            ExtendTool.SetHeight(bg, h + AnswerQuestionBaseHeight);
+            // The text fills the box, so it is measured at the width it wraps at now.
+            ExtendTool.SetHeight(bg, Math.Max((int)baseHeight, UITools.GetTextHeight(text) + AnswerQuestionBaseHeight));
         }
         else
         {
             ExtendTool.SetWidth(bg, width);
+            ExtendTool.SetHeight(bg, (int)baseHeight);
         }
 
-        return (int)(bg.AnchoredPosition.Y + bg.Height);
+        return (int)(bg.AnchoredPosition.Y + bg.Height + StackGap);
     }
+
+    public const int StackGap = 8;
+
+    // ---- folding ----
+
+    public void SetFolded(bool folded)
+    {
+        QuestionView.SetFolded(folded);
+        ShowFold();
+    }
+
+    private void ShowFold()
+    {
+        Show("Question_Column", !QuestionView.Folded);
+        Show("Unfold_Btn", QuestionView.Folded);
+    }
+
+    private static float OptionsBottom(PointsData.StepItem? step)
+    {
+        var infos = step?.SceneInfo ?? [];
+        return OptionsBottom(infos.Count, infos.Any(i => SceneParamChoice.Params(i.SceneParam)?.ToolItem != null));
+    }
+
+    /// <summary>Where the options must end: above the scene list or the tool box when the step shows them, else above the hint.</summary>
+    public static float OptionsBottom(int scenes, bool tools) =>
+        (scenes != 1 ? QuestionView.ScenesY : tools ? QuestionView.ToolsY : QuestionView.HintY) - StackGap;
 
     private float PlaceStepLine(PointsData.StepItem? step, float y)
     {
@@ -235,14 +301,16 @@ public sealed partial class AnswerUIWindow : UIWindow
         }
 
         bg.Owner.SetActive(true);
-        bg.AnchoredPosition = new Vector2(bg.AnchoredPosition.X, y);
-        if (Get<Text>("LU_Step_Text") is { } text)
-        {
-            text.Value = TextFill.Fill(ShowText(step.SubQuest), RT.ShowSubIndexOnUI, RT.ShowSubCount);
-            ExtendTool.SetHeight(bg, UITools.GetTextHeight(text) + AnswerStepBaseHeight);
-        }
+        return Get<Text>("LU_Step_Text") is { } text ? SizeStep(text, bg, TextFill.Fill(ShowText(step.SubQuest), RT.ShowSubIndexOnUI, RT.ShowSubCount), y) : y;
+    }
 
-        return (int)(y + bg.Height);
+    /// <summary>The step box at y, as high as its wrapped text; returns the y below it.</summary>
+    public static float SizeStep(Text text, RectTransform bg, string value, float y)
+    {
+        bg.AnchoredPosition = new Vector2(bg.AnchoredPosition.X, y);
+        text.Value = value;
+        ExtendTool.SetHeight(bg, UITools.GetTextHeight(text) + AnswerStepBaseHeight);
+        return (int)(y + bg.Height + StackGap);
     }
 
     private void SetButtons(PointsData.StepItem? step)
@@ -291,6 +359,8 @@ public sealed partial class AnswerUIWindow : UIWindow
         }
 
         RT.StepItemIndex = RT.StepItemIndex + 1;
+        // The next step starts at its own first scene, whichever scene the trainee last switched to.
+        RT.SceneInfoItemIndex = 0;
         SetUI();
         EventMgr.Instance.SendEvent(EVENT_ID.SetAnswerBGUI);
     }

@@ -10,14 +10,26 @@ public sealed class SelectPointUIWindow : UIWindow
 {
     public const string PassText = "考试完毕！恭喜你达到通关标准！\n为确保安全稳定通关，请再接再砺哦！";
     public const string FailText = "考试完毕！很遗憾你未达到通关标准！\n请回到训练模式强化训练鉴定点：\n";
+    public const string HandInText = "确定交卷吗？";
 
     public Text? Time_Text;
     public int CELL_HEIGHT = 196;
+
+    // Set at the hand-in (or found so): the verdict is out, so the record is final and no point can be entered again.
+    private bool handedIn;
 
     /// <summary>Now as the local clock shows it; the engine's, so tests drive it.</summary>
     internal static Func<DateTime> Clock { get; set; } = DefaultClock;
 
     public override void Open(object?[] values) => Init();
+
+    /// <summary>Opened again while open (a second state change on the way back): the list stays as it is.</summary>
+    public override void Show(object?[] values)
+    {
+    }
+
+    /// <summary>True once the mock exam has been handed in from this list.</summary>
+    public bool IsHandedIn => handedIn;
 
     public override void Close(object?[] values)
     {
@@ -57,6 +69,9 @@ public sealed class SelectPointUIWindow : UIWindow
         }
 
         var practice = RT.IsXunLianOrMoKao;
+
+        // A mock exam whose end time is stamped (handed in, or closed by a lost login) is over.
+        handedIn = !practice && CacheDataMgr.Instance.FindModel((int)RT.ContentType, (int)RT.ModelType) is { EndTime: not "0" };
         if (Get<Button>("Return_Btn") is { } back)
         {
             ExtendTool.AddClickExtend(back, () => MsgBoxUIWindow.Show(practice ? "确定退出此次训练吗？" : "确定退出此次考试吗？", EndPass, () => { }));
@@ -65,7 +80,7 @@ public sealed class SelectPointUIWindow : UIWindow
         if (Get<Button>("OK_Btn") is { } ok)
         {
             ok.Owner.SetActive(!practice);
-            ExtendTool.AddClickExtend(ok, practice ? null : DoAnswered);
+            ExtendTool.AddClickExtend(ok, practice ? null : AskHandIn);
         }
 
         if (brand == Brand.Solby)
@@ -95,7 +110,11 @@ public sealed class SelectPointUIWindow : UIWindow
             }
 
             var table = cell.GetComponent<UIComponet>();
-            SetText(table, "PointBtn_Title_Text", point.Topic ?? "");
+            if (table?.Get("PointBtn_Title_Text") is Text title)
+            {
+                NoOrphan.Set(title, point.Topic ?? "");
+            }
+
             foreach (var img in new[] { "PointBtn_Answered_Img", "PointBtn_NoAnswer_Img", "PointBtn_ToBeContinue_Img" })
             {
                 table?.Get(img)?.Owner.SetActive(false);
@@ -125,7 +144,7 @@ public sealed class SelectPointUIWindow : UIWindow
 
     public void DoSelected(int index)
     {
-        if (TrainingFlow.IsPending)
+        if (TrainingFlow.IsPending || handedIn)
         {
             return;
         }
@@ -136,10 +155,58 @@ public sealed class SelectPointUIWindow : UIWindow
         TrainingFlow.EnterPoint();
     }
 
+    /// <summary>"OK_Btn": asks first, naming the points not yet answered in full; the verdict comes only after the hand-in.</summary>
+    public void AskHandIn()
+    {
+        if (handedIn || TrainingFlow.IsPending)
+        {
+            return;
+        }
+
+        int open = UnfinishedPoints();
+        var question = HandInText + "\n" + (open > 0
+            ? string.Format(CultureInfo.InvariantCulture, "还有{0}个鉴定点没有答完，交卷后不能再作答。", open)
+            : "交卷后不能再作答。");
+        MsgBoxUIWindow.Show(question, HandIn, () => { });
+    }
+
+    /// <summary>Ends the exam: its end time is stamped and saved, the list takes no answers, then the verdict shows.</summary>
+    public void HandIn()
+    {
+        if (handedIn || TrainingFlow.IsPending)
+        {
+            return;
+        }
+
+        handedIn = true;
+        CacheDataMgr.Instance.SetContentEndTime((int)RT.ContentType, (int)RT.ModelType);
+        CacheDataMgr.Instance.SaveJson(false);
+        DoAnswered();
+    }
+
+    /// <summary>The verdict of the handed-in exam; its one button goes back to the direction window.</summary>
     public void DoAnswered()
     {
+        // In the next frame: the question's box hides itself after its OK has run.
         var desc = CacheDataMgr.Instance.GenResultDesc((int)RT.ContentType, (int)RT.ModelType);
-        MsgBoxUIWindow.Show(desc.Length == 0 ? PassText : FailText + desc, EndPass, () => { });
+        MsgBoxUIWindow.PreShow(desc.Length == 0 ? PassText : FailText + desc, EndPass, null);
+    }
+
+    /// <summary>Points whose answered count is below their drawn questions.</summary>
+    public int UnfinishedPoints()
+    {
+        var points = DataMgr.Points ?? [];
+        int open = 0;
+        for (int i = 0; i < points.Count; i++)
+        {
+            int n = CacheDataMgr.Instance.FindPoint((int)RT.ContentType, (int)RT.ModelType, i)?.SubItems.Count ?? 0;
+            if (CacheDataMgr.Instance.GetUpdatePointInfo((int)RT.ContentType, (int)RT.ModelType, i) < (n == 0 ? points[i].ShowSubCount : n))
+            {
+                open++;
+            }
+        }
+
+        return open;
     }
 
     public object? RefreshNickname(object?[] values)
@@ -192,7 +259,7 @@ public sealed class SelectPointUIWindow : UIWindow
             return;
         }
 
-        if (!(RT.MoKaoTime > 0))
+        if (handedIn || !(RT.MoKaoTime > 0))
         {
             return;
         }
@@ -200,8 +267,9 @@ public sealed class SelectPointUIWindow : UIWindow
         RT.MoKaoTime -= AnswerModel.FrameDelta();
         if (RT.MoKaoTime <= 0)
         {
+            // Time is up: handed in without asking.
             RT.MoKaoTime = 0;
-            DoAnswered();
+            HandIn();
             return;
         }
 
@@ -216,7 +284,11 @@ public sealed class SelectPointUIWindow : UIWindow
             return;
         }
 
-        CacheDataMgr.Instance.SetContentEndTime((int)RT.ContentType, (int)RT.ModelType);
+        if (!handedIn)
+        {
+            CacheDataMgr.Instance.SetContentEndTime((int)RT.ContentType, (int)RT.ModelType);
+        }
+
         CacheDataMgr.Instance.SaveJson(false);
         EventMgr.Instance.SendEvent(EVENT_ID.CloseWindow, WIN_ID.SelectPoint);
         EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, WIN_ID.Select);

@@ -33,11 +33,15 @@ public abstract class BoxLayout : LayoutDefinition
     protected static Node Caption(Node parent, string text, float x, float y, float w, float h = 36, int size = FontSmall, uint colour = Ink) =>
         parent.Label("Caption_" + text, text, size, colour).Place(x, y, w, h);
 
-    /// <summary>A mushroom push button with its caption underneath, entered as a named button.</summary>
+    /// <summary>
+    /// A mushroom push button with its caption underneath, entered as a named button. The caption is
+    /// the button's child: a button the box hides takes its caption with it, so two buttons that share
+    /// a place never show two captions over each other, and a hidden one leaves none behind.
+    /// </summary>
     protected static Node PushButton(Node parent, string name, string colour, string caption, float x, float y, float size = 110)
     {
         var n = Pressable(parent, name, SpriteArt.PushButton(colour), x, y, size, size);
-        Caption(parent, caption, x - 30, y + size + 4, size + 60);
+        Caption(n, caption, -30, size + 4, size + 60);
         return n.Named<Button>();
     }
 

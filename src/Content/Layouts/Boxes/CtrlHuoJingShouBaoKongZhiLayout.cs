@@ -19,6 +19,7 @@ public sealed class CtrlHuoJingShouBaoKongZhiLayout : BoxLayout
         b.Root.Image("Wall", SpriteArt.BoxWall);
         PictureToggle(b.Root, "ShouBao_Toggle", SpriteArt.CallPointUp, SpriteArt.CallPointDown, 617, 130, 390, 390, false);
         Hotspot(b.Root, "ShouBao_Btn", 677, 208, 270, 250);
-        b.Root.Label("Hint", "按下报警，再次按下复位", FontSmall, InkMuted).Center(500, 40, 0, 250);
+        // A real call point resets with its key or tool; a second press here stands for that.
+        b.Root.Label("Hint", "按下报警；复位须用专用钥匙（再按一次即插钥匙复位）", FontSmall, InkMuted).Center(760, 40, 0, 250);
     }
 }

@@ -38,7 +38,8 @@ public sealed class CorridorSceneLayout : LayoutDefinition
         r.DeviceEntry("CtrlScene_FangHuoMen");
         r.DeviceEntry("CtrlScene_SongFengKou");
         r.DeviceEntry("CtrlScene_PaiYanKou");
-        r.StateToggle("CtrlScene_FangHuoMen_OpenStatue_Toggle", "dev_door_closed", "dev_door_open", 662, 170, 300, 430);
+        // A held-open door: open at rest until its monitor releases it.
+        r.StateToggle("CtrlScene_FangHuoMen_OpenStatue_Toggle", "dev_door_closed", "dev_door_open", 662, 170, 300, 430, isOn: true);
         r.StateToggle("CtrlScene_SongFengKou_OpenStatue_Toggle", "dev_outlet_closed", "dev_outlet_open", 150, 250, 240, 240);
         r.StateToggle("CtrlScene_PaiYanKou_OpenStatue_Toggle", "dev_vent_closed", "dev_vent_open", 1250, 60, 240, 150);
 

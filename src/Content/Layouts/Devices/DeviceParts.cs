@@ -11,7 +11,8 @@ public static class DeviceParts
     /// A toggle drawn as two pictures of the device: the off picture, and the on picture over it,
     /// shown while on. A status toggle takes no pointer (the device paints it from the plant).
     /// </summary>
-    public static LayoutBuilder.Node StateToggle(this LayoutBuilder.Node parent, string name, string off, string on, float x, float y, float w, float h, bool interactive = false)
+    /// <remarks><paramref name="isOn"/> is the picture shown while no step binds the device: its normal state.</remarks>
+    public static LayoutBuilder.Node StateToggle(this LayoutBuilder.Node parent, string name, string off, string on, float x, float y, float w, float h, bool interactive = false, bool isOn = false)
     {
         var n = parent.Child(name).Place(x, y, w, h);
         var offImg = n.Image("Off", off, raycast: interactive);
@@ -21,6 +22,7 @@ public static class DeviceParts
         toggle.Graphic = onImg.Object.GetComponent<Image>();
         toggle.Transition = Transition.None;
         toggle.Interactable = interactive;
+        toggle.IsOn = isOn;
         n.Add<CheckStep>().MAX_TIME = ToggleCoolDown;
         return n.Named<Toggle>();
     }

@@ -32,7 +32,7 @@ public sealed class MallSceneLayout : LayoutDefinition
         r.DeviceEntry("CtrlScene_PaiYanChuang");
         r.StateToggle("CtrlScene_PaiYanChuang_OpenStatue_Toggle", "dev_window_closed", "dev_window_open", 60, 150, 260, 170);
         // "CloseStatue" on is the curtain still raised; off shows it dropped.
-        r.StateToggle("CtrlScene_DangYanChuiBi_CloseStatue_Toggle", "dev_curtain_dropped", "dev_curtain_raised", 360, 110, 560, 200);
+        r.StateToggle("CtrlScene_DangYanChuiBi_CloseStatue_Toggle", "dev_curtain_dropped", "dev_curtain_raised", 360, 110, 560, 200, isOn: true);
         // For the shutter "CloseStatue" on is the shutter down.
         r.StateToggle("FangHuoJuanLian_CloseStatue_Toggle", "dev_shutter_up", "dev_shutter_down", 960, 130, 560, 430);
         r.NamedButton("Manual_Btn", "手动", "fire", 1530, 320, 84, 84);

@@ -57,7 +57,7 @@ public sealed class PumpRoomSceneLayout : LayoutDefinition
         var gauge = r.Child("LevelGauge").Place(380, 220, 90, 340).Named<RectTransform>();
         for (var i = 0; i < DeviceArt.LevelSteps; i++)
         {
-            gauge.Image("LevelGauge_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), DeviceArt.Gauge(i)).Active(i == 0).Named<Image>();
+            gauge.Image("LevelGauge_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), DeviceArt.Gauge(i)).Active(i == DeviceArt.LevelNormal).Named<Image>();
         }
 
         r.Label("CtrlScene_WaterFullTime_Text", "当前补水时间：0小时", FontTitle, Fire).Place(560, 90, 560, 60).Active(false).Named<Text>();

@@ -7,26 +7,28 @@ namespace FireRoom.Content.Layouts.Training;
 /// <summary>The picture layer: "DynamicLevel" holds the scene picture, "BG" the scene list with its grid "RD_Content".</summary>
 public sealed class AnswerBGLayout : LayoutDefinition
 {
-    public const int EntryWidth = 240;
-    public const int EntryHeight = 95;
+    public const int EntryWidth = 176;
+    public const int EntryHeight = 52;
 
     public override string Name => "AnswerBG";
 
     public override string BundlePath => BundlePaths.Window("AnswerBG");
 
     protected override void Declare(WidgetDeclarations w) => w
-        .Add<RectTransform>("DynamicLevel", "BG", "RD_Content");
+        .Add<RectTransform>("DynamicLevel", "BG", "RD_Content", "Column_BG");
 
     protected override void Build(LayoutBuilder b)
     {
         b.AddToRoot<AnswerBGUIWindow>();
         b.Root.Image("Backdrop", null, Backdrop, raycast: true);
         b.Root.Child("DynamicLevel").Named<RectTransform>();
-        // Two entries fit between the tool box (ending at 352) and the submit hint (from 614).
-        const int listHeight = 36 + (2 * EntryHeight) + 15 + 8;
-        var bg = b.Root.Image("BG", Art.SpriteArt.Glass(EntryWidth + 24, listHeight), raycast: true).Place(CanvasWidth - EntryWidth - 44, 606 - listHeight, EntryWidth + 24, listHeight).Named<RectTransform>();
-        bg.Label("Head", "场景切换", FontSmall, InkLight).Place(0, 2, EntryWidth + 24, 30);
-        bg.Child("RD_Content").Place(12, 36, EntryWidth, EntryHeight).Grid(EntryWidth, EntryHeight, 0, 15, 1).Named<RectTransform>();
+        // The question column's back, under the question window's boxes; folded, only the tab's strip is left.
+        b.Root.Image("Column_BG", null, 0x16202AFF, raycast: true).Place(0, AnswerLayout.TopBar, AnswerLayout.Column, CanvasHeight - AnswerLayout.TopBar).Named<RectTransform>();
+        // The scene list sits in the column between the options and the tool box, so it lies over no picture.
+        var bg = b.Root.Image("BG", Art.SpriteArt.Glass(AnswerLayout.LeftWidth, AnswerLayout.ScenesHeight), raycast: true)
+            .Place(AnswerLayout.Inset, AnswerLayout.ScenesY, AnswerLayout.LeftWidth, AnswerLayout.ScenesHeight).Named<RectTransform>();
+        bg.Label("Head", "场景切换", 18, InkLight, Platform.Text.TextAlign.MiddleLeft).Place(10, 2, 200, 26);
+        bg.Child("RD_Content").Place(8, 30, AnswerLayout.LeftWidth - 16, EntryHeight).Grid(EntryWidth, EntryHeight, 8, 8, 2).Named<RectTransform>();
     }
 }
 
@@ -49,6 +51,7 @@ public sealed class AnswerSceneToggleLayout(string scene) : LayoutDefinition
         toggle.TargetGraphic = face;
         toggle.Graphic = on.Object.GetComponent<Image>();
         b.Root.Add<CheckStep>().MAX_TIME = ToggleCoolDown;
-        b.Root.Label("Label", scene, FontSmall, InkLight).Stretch(8, 4, 8, 4).Named<Text>();
+        // Empty until the question names the scene (SceneShowNames): a scene's file name is no text for a trainee.
+        b.Root.Label("Label", "", FontSmall, InkLight).Stretch(8, 4, 8, 4).Named<Text>();
     }
 }

@@ -27,7 +27,8 @@ public sealed class PointBtnLayout : LayoutDefinition
         button.Transition = Transition.ColorTint;
         b.Root.Add<ButtonStep>().MAX_TIME = ButtonCoolDown;
         b.Root.Image("Stripe", null, TitleBar).Place(0, 0, 10, h);
-        b.Root.Label("PointBtn_Title_Text", "鉴定点", FontBody, Ink, TextAlign.UpperLeft).Place(28, 18, w - 44, 84).Named<Text>();
+        // Two lines hold the longest topic, above the exam time.
+        b.Root.Label("PointBtn_Title_Text", "鉴定点", FontSmall, Ink, TextAlign.UpperLeft).Place(28, 16, w - 44, 62).Named<Text>();
         b.Root.Label("PointBtn_Sorce_Text", "答题数：0/0", FontSmall, InkMuted, TextAlign.MiddleLeft).Place(28, h - 56, 180, 40).Named<Text>();
         b.Root.Label("PointBtn_Time_Text", "", FontSmall, InkMuted, TextAlign.MiddleLeft).Place(28, h - 96, 220, 36).Named<Text>();
         b.Root.Image("PointBtn_Answered_Img", Art.SpriteArt.BadgeDone).Place(w - 144, h - 56, 128, 40).Named<Image>();

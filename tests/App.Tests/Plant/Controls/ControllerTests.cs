@@ -147,14 +147,24 @@ public sealed class ControllerTests : IDisposable
         Assert.Equal(part2, bench.Text("MC_Middle_DeviceStatue03"));
     }
 
-    [Fact]
-    public void AStatusTextWithoutABarShowsOnlyItsFirstPart()
+    public static TheoryData<string, string, string> StatusParts => new()
     {
-        ControllerFixture.Tables(r => r.Screen!["52"] = "idle");
+        // status text → the two parts shown
+        { "系统运行正常", "系统运行正常", "" },
+        { "感烟火灾探测器|正常运行", "感烟火灾探测器", "正常运行" },
+        { "感烟火灾探测器|正常运行|地下车库", "感烟火灾探测器", "正常运行" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StatusParts))]
+    public void AStatusTextShowsItsFirstTwoBarParts(string text, string part1, string part2)
+    {
+        ControllerFixture.Tables(r => r.Screen!["52"] = "status-under-test");
+        ((ShowTextData)DataMgr.Instance.Get("ShowText")!).Text!["status-under-test"] = text;
         Panel();
         Keys("GN 2 0 1 0 0 1 0 1 Ok");
-        Assert.Equal("系统运行正常", bench.Text("MC_Middle_DeviceStatue02"));
-        Assert.Equal("", bench.Text("MC_Middle_DeviceStatue03"));
+        Assert.Equal(part1, bench.Text("MC_Middle_DeviceStatue02"));
+        Assert.Equal(part2, bench.Text("MC_Middle_DeviceStatue03"));
     }
 
     [Fact]
@@ -316,16 +326,30 @@ public sealed class ControllerTests : IDisposable
         Assert.Equal(bench.Text("Print_Text"), bench.Text("PrintOn_Text"));
     }
 
-    [Fact]
-    public void TheLineGrowsItsWidgetToTheTextHeight()
+    public static TheoryData<string, string, string?, bool> LineHeights => new()
     {
+        // plant, then the tips text for the fire screen ("60"), and whether the line is measured
+        { "the question's tips text", "isGanYanOpen", "fire", true },
+        { "the device line of a call point and a detector", "isHuoJingShouBao isHJGanYanOpen", null, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LineHeights))]
+    public void OnlyATipsTextGrowsTheMainLineToItsHeight(string why, string plant, string? tips, bool measured)
+    {
+        if (tips != null)
+        {
+            ControllerFixture.Tables(r => r.Screen!["60"] = tips);
+        }
+
+        Plant.Apply(plant);
         var logic = Panel();
-        Plant.Apply("isHuoJingShouBao isHJGanYanOpen");
+        var line = bench.Table.Get<Text>("MC_Middle_Text_Error")!;
+        line.Rect!.SizeDelta = new System.Numerics.Vector2(line.Rect.SizeDelta.X, 7);
         logic.RefreshAll();
 
-        var height = bench.Table.Get<Text>("MC_Middle_Text_Error")!.Rect!.SizeDelta.Y;
-        Assert.Equal(UITools.GetTextHeight(bench.Table.Get<Text>("MC_Middle_Text_Error")!, 30), (int)height);
-        Assert.True(height >= 60, "two lines at least: " + height);
+        Assert.NotEqual("", line.Value);
+        Assert.True((measured ? UITools.GetTextHeight(line, 30) : 7) == (int)line.Rect.SizeDelta.Y, why + ": " + line.Rect.SizeDelta.Y);
     }
 
     [Fact]

@@ -135,29 +135,25 @@ public sealed class CtrlWindowTests : IDisposable
         Assert.Equal("Probe_Nick_B", Window!.CurCtrlShowName);
     }
 
-    public static TheoryData<string, Vector2, Vector3> Placements => new()
-    {
-        { "Probe", Vector2.Zero, Vector3.One },
-        { "Ctrl_12", new Vector2(165, 0), new Vector3(0.75f, 0.75f, 1) },
-    };
-
+    // The linkage panel too: it no longer shrinks aside for the question window, which keeps to its own column.
     [Theory]
-    [MemberData(nameof(Placements))]
-    public void PanelsFillTheWindowAndTheLinkagePanelSitsScaledToTheRight(string name, Vector2 position, Vector3 scale)
+    [InlineData("Probe")]
+    [InlineData("Ctrl_12")]
+    public void PanelsFillTheWindow(string name)
     {
         CtrlDatas.Instance.InitCtrl(null, name, "q1");
         OpenAndWait(name);
 
         var rect = Inside.FindChild(name)!.Rect!;
-        Assert.Equal(position, rect.AnchoredPosition);
-        Assert.Equal(scale, rect.LocalScale);
+        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
+        Assert.Equal(Vector3.One, rect.LocalScale);
         Assert.Equal(new Vector2(1624, 750), rect.SizeDelta);
         Assert.Equal(new Vector2(0.5f, 0.5f), rect.AnchorMin);
         Assert.Equal(new Vector2(0.5f, 0.5f), rect.AnchorMax);
     }
 
     [Fact]
-    public void AKeyOfTheScaledLinkagePanelTakesATapWhereItIsDrawn()
+    public void AKeyOfTheLinkagePanelTakesATapWhereItIsDrawn()
     {
         CtrlDatas.Instance.InitCtrl(null, "Ctrl_12", "q1");
         OpenAndWait("Ctrl_12");
@@ -165,10 +161,9 @@ public sealed class CtrlWindowTests : IDisposable
         var taps = 0;
         key.GetComponent<ButtonStep>()!.OnClick = () => taps++;
 
-        // Drawn at 0.75 about the window's centre and 165 to the right: (1550, 690) lands at (1530.5, 611.25).
         var at = UISystem.LocalToScreen(key.Rect!, key.Rect!.Rect.Center);
-        Assert.Equal(1530.5f, at.X, 0.5f);
-        Assert.Equal(611.25f, at.Y, 0.5f);
+        Assert.Equal(1550f, at.X, 0.5f);
+        Assert.Equal(690f, at.Y, 0.5f);
         app.Step(30);
         app.Click(key);
         Assert.Equal(1, taps);
