@@ -180,7 +180,7 @@ public sealed class UploadTests
         cache.UnsentRecords = [new() { UserID = "someone-else", SimulExamType = 2, SimulExamRecord = "{}" }];
 
         // Refused: nothing is marked, the completion does not run.
-        a.Server.Host.Faults.Set("study/submitSimulExamRecord", FireRoom.TrainingServer.FaultKind.Refuse, "服务器忙");
+        a.Server.Faults.Set("study/submitSimulExamRecord", FaultKind.Refuse, "服务器忙");
         var done = 0;
         Protocol.Instance.UploadAnswer(() => done++);
         a.Until(() => a.BoxText != null);
@@ -210,7 +210,7 @@ public sealed class UploadTests
         Assert.Equal((sent, 0), (a.Sent("study/submitSimulExamRecord"), done));
 
         // Logged in again with the server accepting: sent once, removed, saved; the other user's stays.
-        a.Server.Host.Faults.Clear(null);
+        a.Server.Faults.Clear(null);
         user = await a.LoggedInAsync();
         Protocol.Instance.UploadAnswer(() => done++);
         a.Until(() => done == 1);
