@@ -19,7 +19,8 @@ public sealed class AccountApp : IAsyncDisposable
     public static async Task<AccountApp> StartAsync(Action<BrandAttribute>? brand = null, Action<AppFixture>? bundles = null)
     {
         var app = new AppFixture();
-        var server = await StartServerAsync(() => app.Engine);
+        // These tests log one number in again and again: the resend gap is the login window tests' concern, not theirs.
+        var server = await StartServerAsync(() => app.Engine, new ServerLimits { CodeGapMs = 0 });
         WindowLayouts.WriteFramework(app);
         bundles?.Invoke(app);
         app.StartUi(brand);
