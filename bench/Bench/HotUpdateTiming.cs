@@ -75,12 +75,36 @@ internal static class HotUpdateTiming
                 }
             }
 
+            // What the store and the loopback give at all: the same GETs, as many at once, into memory only.
+            var keys = Directory.EnumerateFiles(IOTool.PackageDir, "*", SearchOption.AllDirectories)
+                .Select(f => "Android/pkg_solby/1/" + Path.GetRelativePath(IOTool.PackageDir, f).Replace('\\', '/')).ToList();
+            var raw = new List<double>();
+            for (var i = 0; i < Rounds; i++)
+            {
+                var sw = Stopwatch.StartNew();
+                using var gate = new SemaphoreSlim(OSSTool.ParallelDownloads);
+                Task.WhenAll(keys.Select(async k =>
+                {
+                    await gate.WaitAsync();
+                    try
+                    {
+                        _ = await http.GetByteArrayAsync(OSSTool.UrlOf(k));
+                    }
+                    finally
+                    {
+                        gate.Release();
+                    }
+                })).GetAwaiter().GetResult();
+                raw.Add(sw.Elapsed.TotalMilliseconds);
+            }
+
             Console.SetOut(output);
             Phases(marks);
             var mb = bytes / 1e6;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"whole package: {mb:F2} MB in {Directory.EnumerateFiles(IOTool.PackageDir, "*", SearchOption.AllDirectories).Count()} files"));
             Report("whole update into an empty cache (list, download, verify, install)", full);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  throughput (median): {mb / (Median(full) / 1000):F0} MB/s (target >= 200)"));
+            Report("the same files fetched into memory alone (the store and loopback's own pace)", raw);
             Report("start with nothing to update (whole chain)", none);
             Report("the version-list request alone", list);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  cost beyond the list request (median): {Median(none) - Median(list):F2} ms (target < 50)"));

@@ -55,7 +55,8 @@ internal static class Program
         IBackend backend;
         if (headless)
         {
-            backend = new HeadlessBackend(RaylibDecoders.Instance);
+            // Unpaced frames, but clocks that keep real time (heartbeats, study time, the exam clocks).
+            backend = new HeadlessBackend(RaylibDecoders.Instance) { RealTime = true };
         }
         else if (RaylibBackend.TryOpen(WindowTitle, out var window, out var error))
         {

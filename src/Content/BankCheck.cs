@@ -41,6 +41,8 @@ public static partial class BankCheck
         CheckTexts(ctx, problems);
         CheckAnswers(ctx, problems);
         CheckSceneParams(ctx, problems);
+        CheckToolsTaken(bank, ctx, problems);
+        CheckDeviceTablesRead(ctx, tablesDir, problems);
         if (problems.Count == 0)
         {
             problems.AddRange(PlantSimulation.Problems(bank, ctx.Scenes, tablesDir));
@@ -251,7 +253,10 @@ public static partial class BankCheck
             }
         }
 
-        if (st.AnswerTips is not { Count: > 0 } || (st.StepType == 3 && string.IsNullOrEmpty(q.AnswerTipsText) && st.AnswerTips.Count < items.Count))
+        // Types 2 to 6 may explain the whole question instead; a blank text explains nothing.
+        bool whole = st.StepType is >= 2 and <= 6 && !string.IsNullOrWhiteSpace(q.AnswerTipsText);
+        if (st.AnswerTips is not { Count: > 0 } || (!whole && string.IsNullOrWhiteSpace(st.AnswerTips[0]))
+            || (st.StepType == 3 && !whole && st.AnswerTips.Count(t => !string.IsNullOrWhiteSpace(t)) < items.Count))
         {
             report(at + ".AnswerTips", "every step needs its explanation (type 3: one per sub-question)");
         }
@@ -543,6 +548,74 @@ public static partial class BankCheck
     }
 
     private static IEnumerable<(string Picture, string Key)> EntriesByPicture(Context ctx) => ctx.Picked;
+
+    /// <summary>The device row tables the panels, boxes and field devices start from.</summary>
+    internal static readonly string[] DeviceTables =
+        ["AutoFire", "DianQiGuiPower", "HuoJing", "LianDongKongZhiTips", "Lift", "MoDuanPeiDian", "PaiYanFengJi", "SongFengJi", "YingJiGuangBo", "ZhaoMing"];
+
+    // Every hand tool of the bar is taken by some step: a tool that no question asks for is never practised.
+    private static void CheckToolsTaken(PointsData bank, Context ctx, List<ContentProblem> problems)
+    {
+        var taken = new HashSet<int>();
+        foreach (var step in (bank.Exercise ?? []).Values.SelectMany(p => p).SelectMany(p => p.Sub ?? []).SelectMany(q => q.Steps ?? []))
+        {
+            foreach (var info in step.SceneInfo ?? [])
+            {
+                if (info.SceneParam != null && ctx.Scenes.TryGetValue(info.SceneParam, out var item) && item?.ToolItem?.Tools is { Count: > 0 } tools)
+                {
+                    taken.Add(tools[0]);
+                }
+            }
+        }
+
+        foreach (var tool in Enum.GetValues<Tools>().Where(t => t > Tools.None && t < Tools.Max && !taken.Contains((int)t)))
+        {
+            problems.Add(new ContentProblem(Scenes, "Params", $"no step takes the hand tool {tool} ({(int)tool}): a scene entry of some question needs ToolItem.Tools [{(int)tool}]"));
+        }
+    }
+
+    // Every device row table gives a row to some question's scene entry: a table nothing reads is content no trainee sees.
+    private static void CheckDeviceTablesRead(Context ctx, string tablesDir, List<ContentProblem> problems)
+    {
+        var named = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (_, key) in ctx.Picked)
+        {
+            if (ctx.Scenes.TryGetValue(key, out var item) && item?.CtrlItem?.CtrlParams is { } pars)
+            {
+                named.UnionWith(pars.Where(p => !string.IsNullOrEmpty(p)));
+            }
+        }
+
+        foreach (var table in DeviceTables)
+        {
+            var rows = RowNames(tablesDir, table);
+            if (rows != null && !rows.Any(named.Contains))
+            {
+                problems.Add(new ContentProblem("tables/" + table + ".json", "Params", "no question's scene entry takes a row of this table"));
+            }
+        }
+    }
+
+    private static List<string>? RowNames(string dir, string table)
+    {
+        var file = Path.Combine(dir, table + ".json");
+        if (!File.Exists(file))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+            return doc.RootElement.TryGetProperty("Params", out var rows) && rows.ValueKind == JsonValueKind.Object
+                ? rows.EnumerateObject().Select(r => r.Name).ToList()
+                : null;
+        }
+        catch (JsonException)
+        {
+            return null; // reported by the table checks
+        }
+    }
 
     private static bool Declares(LayoutDefinition layout, string name) => layout.Declared.Any(d => d.Name == name);
 

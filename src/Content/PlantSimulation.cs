@@ -5,7 +5,8 @@ namespace FireRoom.Content;
 /// <summary>
 /// The bank's strong check: for every operator-select step and every index its draw can give, the
 /// step's controls load their rows into a fresh plant, exactly as the scene background builds them,
-/// and each right option must then judge right without any action of the trainee.
+/// and each right option must then judge right without any action of the trainee; the first step
+/// of an operator question must not judge right before the trainee acts.
 /// </summary>
 public static class PlantSimulation
 {
@@ -33,7 +34,16 @@ public static class PlantSimulation
                             var steps = subs[qi].Steps ?? [];
                             for (int si = 0; si < steps.Count; si++)
                             {
-                                if (steps[si].StepType is 5 or 6)
+                                if (steps[si].StepType == 4 && si == 0)
+                                {
+                                    // The first step starts from a fresh plant: its answer must need the trainee's action.
+                                    var problem = Run(dir, pi, qi, si, steps[si], [], scenes);
+                                    if (problem != null)
+                                    {
+                                        problems.Add(new ContentProblem(Points, $"Exercise.{dir}[{pi}].Sub[{qi}].Steps[{si}]", problem));
+                                    }
+                                }
+                                else if (steps[si].StepType is 5 or 6)
                                 {
                                     foreach (var drawn in Draws(steps[si]))
                                     {
@@ -140,6 +150,13 @@ public static class PlantSimulation
             }
 
             var right = st.RightAnswer ?? [];
+            if (st.StepType == 4)
+            {
+                return right.Count > 0 && RT.RightOptAnswer(right[0], -1) == (int)AnswerState.True
+                    ? $"the plant shows the answer (answer entry {right[0]}) before any action: doing nothing passes"
+                    : null;
+            }
+
             if (st.StepType == 5)
             {
                 foreach (var d in drawn)

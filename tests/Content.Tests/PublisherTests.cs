@@ -32,6 +32,13 @@ public class PublisherTests
         // Invalid UTF-8 reads as U+FFFD, exactly as the app's check reads the downloaded file.
         Assert.Equal(IOTool.GenMD5("A\uFFFDB"), (string)list["FilePaths"]!["font"]!);
         Assert.Equal(IOTool.GenMD5("box"), (string)list["FilePaths"]!["uiwindow/msgbox"]!);
+
+        // The strong sum and the length are of the bytes: the two bytes a text read folds into U+FFFD stay apart.
+        Assert.Equal(Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData([0x41, 0xFF, 0x42])), (string)list["FileSha256"]!["font"]!);
+        Assert.Equal(3, (long)list["FileSizes"]!["font"]!);
+        Assert.Equal(3, (long)list["FileSizes"]!["uiwindow/msgbox"]!);
+        var read = IOTool.LoadJson<VersionData>(File.ReadAllText(t.Sub("oss/Android/pkg_solby/Dev/Version.txt")))!;
+        Assert.Equal(list["FileSha256"]!["uiwindow/msgbox"]!.GetValue<string>(), read.FileSha256!["uiwindow/msgbox"]);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
@@ -8,7 +9,8 @@ namespace FireRoom.BundleTool;
 /// <summary>
 /// Lays a built package out as an object-storage tree for a hot update:
 /// Android/{package folder}/{ResVersion}/{key} and the version list beside it (under "Dev"
-/// for test builds). Sums are the app's own MD5 of each file read as text, so both sides agree.
+/// for test builds). Sums are the app's own MD5 of each file read as text, so both sides agree;
+/// beside them the SHA-256 and length of each file's bytes, which newer apps check and older ones ignore.
 /// Nothing is written unless every check passes.
 /// </summary>
 internal static partial class Publisher
@@ -45,7 +47,7 @@ internal static partial class Publisher
             problems.Add($"'{versionDir}' already exists");
         }
 
-        var files = new SortedDictionary<string, (string Full, string Sum)>(StringComparer.Ordinal);
+        var files = new SortedDictionary<string, (string Full, string Sum, string Sha, long Size)>(StringComparer.Ordinal);
         var relativeOwner = new Dictionary<string, string>(StringComparer.Ordinal);
         var root = Path.GetFullPath(o.PackageDir);
         foreach (var full in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
@@ -69,7 +71,8 @@ internal static partial class Publisher
                 problems.Add($"key '{key}': the file is empty");
                 continue;
             }
-            files[key] = (full, sum);
+            var bytes = File.ReadAllBytes(full);
+            files[key] = (full, sum, Convert.ToHexStringLower(SHA256.HashData(bytes)), bytes.LongLength);
         }
         if (files.Count == 0 && problems.Count == 0)
         {
@@ -86,7 +89,7 @@ internal static partial class Publisher
         {
             Directory.Delete(staging, recursive: true);
         }
-        foreach (var (key, (full, _)) in files)
+        foreach (var (key, (full, _, _, _)) in files)
         {
             var target = Path.Combine(staging, key);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
@@ -100,6 +103,8 @@ internal static partial class Publisher
             ["BasicVersion"] = o.BasicVersion,
             ["PackageVersion"] = o.PackageVersion,
             ["ResVersion"] = o.ResVersion,
+            ["FileSha256"] = new JsonObject(files.Select(f => KeyValuePair.Create(f.Key, (JsonNode?)f.Value.Sha))),
+            ["FileSizes"] = new JsonObject(files.Select(f => KeyValuePair.Create(f.Key, (JsonNode?)f.Value.Size))),
         };
         var text = list.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
         // A test build's list goes under "Dev" only: production apps never see a test publish.

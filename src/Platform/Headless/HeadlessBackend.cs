@@ -13,7 +13,11 @@ namespace Platform.Headless;
 public sealed class HeadlessBackend : IBackend
 {
     private readonly NullRenderer _renderer = new();
+    private const double MaxRealDelta = 0.25;
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private string _clipboard = "";
+    private float _frameDelta = 1f / 60f;
+    private double _lastFrame;
 
     public HeadlessBackend(IAssetDecoders? decoders = null)
     {
@@ -24,7 +28,32 @@ public sealed class HeadlessBackend : IBackend
 
     public bool CloseRequested { get; set; }
 
-    public float FrameDelta { get; set; } = 1f / 60f;
+    /// <summary>
+    /// The delta of the next frame: the set value, or with <see cref="RealTime"/> the wall time since
+    /// the previous frame, so an unpaced run's clocks keep real time.
+    /// </summary>
+    public float FrameDelta
+    {
+        get
+        {
+            if (!RealTime)
+            {
+                return _frameDelta;
+            }
+
+            var now = _clock.Elapsed.TotalSeconds;
+            var delta = now - _lastFrame;
+            _lastFrame = now;
+
+            // A stall (a debugger, a swapped-out process) counts as one long frame, not minutes of clock.
+            return (float)Math.Min(delta, MaxRealDelta);
+        }
+
+        set => _frameDelta = value;
+    }
+
+    /// <summary>A real run without a window (not the tests' stepped frames): frame deltas are measured.</summary>
+    public bool RealTime { get; init; }
 
     public bool IsHeadless => true;
 

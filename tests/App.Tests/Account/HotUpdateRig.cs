@@ -35,6 +35,26 @@ public sealed class HotUpdateRig : IAsyncDisposable
 
     public string CacheDir => Path.Combine(DataDir, "Cache", "Datas", "Version");
 
+    public string StoredFile(int res, string key) => Path.Combine(Store, "Android", Pkg, res.ToString(System.Globalization.CultureInfo.InvariantCulture), key);
+
+    /// <summary>The bytes with every 0xFF turned into 0xFE: a text read makes both U+FFFD, so the text sum stays while the bundle breaks.</summary>
+    public static byte[] DamagedKeepingTextSum(byte[] bytes)
+    {
+        var copy = (byte[])bytes.Clone();
+        var changed = 0;
+        for (var i = 0; i < copy.Length; i++)
+        {
+            if (copy[i] == 0xFF)
+            {
+                copy[i] = 0xFE;
+                changed++;
+            }
+        }
+
+        Assert.True(changed > 0, "no 0xFF byte to change");
+        return copy;
+    }
+
     public string StagingDir => Path.Combine(DataDir, "Cache", "Datas", "Backup", "Version");
 
     public static async Task<HotUpdateRig> StartAsync()
@@ -75,18 +95,23 @@ public sealed class HotUpdateRig : IAsyncDisposable
 
     /// <summary>
     /// Writes version <paramref name="res"/>: the files under Android/{pkg}/{res}/{key} and the Dev list
-    /// with their sums. <paramref name="listed"/> changes the list after the sums are taken.
+    /// with their sums (the strong sums and lengths too, unless <paramref name="strong"/> is false, as an
+    /// older publish wrote). <paramref name="listed"/> changes the list after the sums are taken.
     /// </summary>
-    public void Publish(int res, IReadOnlyDictionary<string, byte[]> files, int basicVersion = 1, Action<JsonObject>? listed = null, bool writeFiles = true)
+    public void Publish(int res, IReadOnlyDictionary<string, byte[]> files, int basicVersion = 1, Action<JsonObject>? listed = null, bool writeFiles = true, bool strong = true)
     {
         var dir = Path.Combine(Store, "Android", Pkg, res.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var sums = new JsonObject();
+        var shas = new JsonObject();
+        var sizes = new JsonObject();
         foreach (var (key, bytes) in files)
         {
             var path = Path.Combine(dir, key);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(path, bytes);
             sums[key] = IOTool.GetMD5ByFile(path);
+            shas[key] = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
+            sizes[key] = bytes.LongLength;
             if (!writeFiles)
             {
                 File.Delete(path);
@@ -94,6 +119,12 @@ public sealed class HotUpdateRig : IAsyncDisposable
         }
 
         var list = new JsonObject { ["FilePaths"] = sums, ["BasicVersion"] = basicVersion, ["PackageVersion"] = 1, ["ResVersion"] = res };
+        if (strong)
+        {
+            list["FileSha256"] = shas;
+            list["FileSizes"] = sizes;
+        }
+
         listed?.Invoke(list);
         WriteList(list.ToJsonString());
     }

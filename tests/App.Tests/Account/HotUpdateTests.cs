@@ -9,9 +9,12 @@ public sealed class HotUpdateTests : IAsyncLifetime
 {
     private HotUpdateRig rig = null!;
 
+    // Kilobytes that do not compress, so the encrypted bundle surely holds a 0xFF byte to damage.
+    private static readonly string Filler = Convert.ToHexString(new Random(7).GetItems<byte>(Enumerable.Range(0, 256).Select(i => (byte)i).ToArray(), 4096));
+
     private static Dictionary<string, byte[]> Version(string datas, string mark) => new()
     {
-        ["datas"] = HotUpdateRig.Bundle(("PointsData", datas)),
+        ["datas"] = HotUpdateRig.Bundle(("PointsData", datas), ("Filler", Filler)),
         ["pkg_common/common"] = HotUpdateRig.Bundle(("Common", "same in every version")),
         ["uiwindow/msgbox"] = HotUpdateRig.MsgBoxWithMark(mark),
     };
@@ -83,25 +86,30 @@ public sealed class HotUpdateTests : IAsyncLifetime
         Assert.False(Directory.Exists(rig.StagingDir));
     }
 
-    public static TheoryData<string, string> Faults => new()
+    // Fault, box text, what the log says behind a plain box (null: the box says it all).
+    public static TheoryData<string, string, string?> Faults => new()
     {
-        { "no list", VersionMgr.ListDownloadFailed },
-        { "unreadable list", VersionMgr.ListUnreadable },
-        { "package too old", VersionMgr.TooOld + "。" },
-        { "missing file", VersionMgr.FilesDownloadFailed + Key(2, "datas") + ", Exception: " },
-        { "wrong sum", VersionMgr.FilesIncomplete },
-        { "dropped mid-file", VersionMgr.FilesDownloadFailed + Key(2, "uiwindow/msgbox") + ", Exception: " },
-        { "traversal key", VersionMgr.ListWrong },
-        { "absolute key", VersionMgr.ListWrong },
-        { "bad character", VersionMgr.ListWrong },
-        { "upper-case key", VersionMgr.ListWrong },
-        { "two keys one path", VersionMgr.ListWrong },
+        { "no list", VersionMgr.RetryText, VersionMgr.ListDownloadFailed },
+        { "unreadable list", VersionMgr.ListUnreadable, null },
+        { "package too old", VersionMgr.TooOld + "。", null },
+        { "missing file", VersionMgr.RetryText, VersionMgr.FilesDownloadFailed + Key(2, "datas") + ", Exception: " },
+        { "wrong sum of an older list", VersionMgr.FilesIncomplete, "下载文件校验失败：datas" },
+        { "damaged, same text sum", VersionMgr.FilesIncomplete, "下载文件校验失败：datas" },
+        { "larger than listed", VersionMgr.RetryText, "文件过大" },
+        { "dropped mid-file", VersionMgr.RetryText, VersionMgr.FilesDownloadFailed + Key(2, "uiwindow/msgbox") + ", Exception: " },
+        { "traversal key", VersionMgr.ListWrong, null },
+        { "absolute key", VersionMgr.ListWrong, null },
+        { "bad character", VersionMgr.ListWrong, null },
+        { "upper-case key", VersionMgr.ListWrong, null },
+        { "two keys one path", VersionMgr.ListWrong, null },
+        { "bad strong sum", VersionMgr.ListWrong, null },
+        { "list too long", VersionMgr.ListWrong, "版本列表过长" },
     };
 
     // Each fault of a new version: its box, the installed version untouched, and the next start after the fix installs it.
     [Theory]
     [MemberData(nameof(Faults))]
-    public void AFaultyUpdateShowsItsBoxKeepsTheInstalledVersionAndTheNextStartRecovers(string fault, string box)
+    public void AFaultyUpdateShowsItsBoxKeepsTheInstalledVersionAndTheNextStartRecovers(string fault, string box, string? logged)
     {
         InstallFirstVersion();
         var installed = rig.CacheFiles();
@@ -121,8 +129,18 @@ public sealed class HotUpdateTests : IAsyncLifetime
                 rig.Publish(2, good);
                 File.Delete(Path.Combine(rig.Store, Key(2, "datas")));
                 break;
-            case "wrong sum":
-                rig.Publish(2, good, listed: l => l["FilePaths"]!["datas"] = IOTool.GenMD5("something else"));
+            case "wrong sum of an older list":
+                rig.Publish(2, good, listed: l => l["FilePaths"]!["datas"] = IOTool.GenMD5("something else"), strong: false);
+                break;
+            case "damaged, same text sum":
+                // The store serves bytes whose text sum is the listed one: only the strong sum tells.
+                rig.Publish(2, good);
+                File.WriteAllBytes(rig.StoredFile(2, "datas"), HotUpdateRig.DamagedKeepingTextSum(good["datas"]));
+                Assert.Equal(IOTool.GetMD5ByFile(rig.StoredFile(2, "datas")), IOTool.GenMD5(System.Text.Encoding.UTF8.GetString(good["datas"])));
+                break;
+            case "larger than listed":
+                rig.Publish(2, good);
+                File.WriteAllBytes(rig.StoredFile(2, "datas"), [.. good["datas"], .. new byte[4096]]);
                 break;
             case "dropped mid-file":
                 rig.Publish(2, good);
@@ -143,6 +161,18 @@ public sealed class HotUpdateTests : IAsyncLifetime
             case "two keys one path":
                 rig.Publish(2, good, listed: l => l["FilePaths"]!["pkg_solby/datas"] = (string?)l["FilePaths"]!["datas"]);
                 break;
+            case "list too long":
+                rig.Publish(2, good, listed: l =>
+                {
+                    for (var i = 0; i <= VersionMgr.MaxListEntries; i++)
+                    {
+                        l["FilePaths"]!["x/" + i] = IOTool.GenMD5("x");
+                    }
+                });
+                break;
+            case "bad strong sum":
+                rig.Publish(2, good, listed: l => l["FileSha256"]!["datas"] = "not a sum");
+                break;
         }
 
         rig.Start();
@@ -150,9 +180,20 @@ public sealed class HotUpdateTests : IAsyncLifetime
         Assert.StartsWith(box, HotUpdateRig.BoxText, StringComparison.Ordinal);
         Assert.Equal(installed, rig.CacheFiles());
         Assert.False(File.Exists(Path.Combine(rig.Root, "escape")) || File.Exists(Path.Combine(rig.DataDir, "Cache", "escape")));
-        var buttons = new[] { "Ok_Btn", "Ok2_Btn", "Cancel_Btn" }
-            .Where(b => UIWinMgr.Instance!.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox)!.Get<Button>(b)!.Owner.ActiveSelf).ToArray();
-        Assert.Equal(fault == "package too old" ? [] : ["Ok2_Btn"], buttons);
+        var msgBox = UIWinMgr.Instance!.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox)!;
+        var buttons = new[] { "Ok_Btn", "Ok2_Btn", "Cancel_Btn" }.Where(b => msgBox.Get<Button>(b)!.Owner.ActiveSelf).ToArray();
+        var retry = box is VersionMgr.RetryText or VersionMgr.FilesIncomplete;
+        Assert.Equal(fault == "package too old" ? [] : retry ? ["Ok_Btn", "Cancel_Btn"] : ["Ok2_Btn"], buttons);
+        if (retry)
+        {
+            Assert.Equal((VersionMgr.RetryLabel, VersionMgr.QuitLabel), (MsgBoxUIWindow.LabelOf(msgBox.OkBtn), MsgBoxUIWindow.LabelOf(msgBox.CancelBtn)));
+        }
+
+        if (logged != null)
+        {
+            Assert.Contains(logged, rig.App!.LogText, StringComparison.Ordinal);
+        }
+
         Assert.NotNull(UIWinMgr.Instance!.GetWindow<WaitingUIWindow>(WIN_ID.Waiting));
 
         rig.Server.Objects.ClearFaults();
@@ -163,6 +204,81 @@ public sealed class HotUpdateTests : IAsyncLifetime
         Assert.Equal(2, rig.FlagVersion);
         Assert.False(Directory.Exists(rig.StagingDir));
         Assert.Equal("[2]", DatasText());
+    }
+
+    [Fact]
+    public void RetryRunsTheUpdateAgainOnceTheStoreIsBackAndTheSpinnerWaitsMeanwhile()
+    {
+        var listPath = Path.Combine(rig.Store, "Android", HotUpdateRig.Pkg, "Dev", "Version.txt");
+        rig.Publish(1, Version("[1]", "v1"));
+        var list = File.ReadAllText(listPath);
+        File.Delete(listPath);
+
+        var app = rig.Start();
+        Assert.Equal(VersionMgr.RetryText, HotUpdateRig.BoxText);
+        Assert.DoesNotContain("Exception", HotUpdateRig.BoxText, StringComparison.Ordinal);
+        var waiting = UIWinMgr.Instance!.GetWindow<WaitingUIWindow>(WIN_ID.Waiting)!;
+        var angle = waiting.SpinnerAngle;
+        app.Step(30);
+        Assert.Equal(angle, waiting.SpinnerAngle);
+
+        // Still down: the retry fails the same way and asks again.
+        var box = UIWinMgr.Instance.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox)!;
+        app.Step(20); // past the keys' click cool-down
+        app.Click(box.OkBtn!.Owner);
+        app.StepUntil(() => HotUpdateRig.BoxText != null);
+        Assert.Equal(VersionMgr.RetryText, HotUpdateRig.BoxText);
+        Assert.Equal(2, rig.Served("Android/" + HotUpdateRig.Pkg + "/Dev/Version.txt"));
+
+        File.WriteAllText(listPath, list);
+        app.Step(20);
+        app.Click(box.OkBtn!.Owner);
+        app.StepUntil(() => UIWinMgr.Instance.GetWindow<WaitingUIWindow>(WIN_ID.Waiting) == null);
+
+        Assert.Null(HotUpdateRig.BoxText);
+        Assert.Equal(1, rig.FlagVersion);
+        Assert.Equal("[1]", DatasText());
+    }
+
+    [Fact]
+    public void QuitInTheRetryBoxEndsTheApp()
+    {
+        var app = rig.Start();
+        var quits = 0;
+        LoginModel.Instance.Quit = () => quits++;
+        Assert.Equal(VersionMgr.RetryText, HotUpdateRig.BoxText);
+
+        app.Step(20);
+        app.Click(UIWinMgr.Instance!.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox)!.CancelBtn!.Owner);
+
+        Assert.Equal(1, quits);
+        Assert.Null(HotUpdateRig.BoxText);
+    }
+
+    // A cached bundle that no longer opens, though its text sum still matches the list: this run falls
+    // back to the package's copy and drops the cached one, and the next start downloads it again.
+    [Fact]
+    public void ADamagedCachedBundleFallsBackToThePackageAndTheNextStartRepairsIt()
+    {
+        InstallFirstVersion();
+        var cached = Path.Combine(rig.CacheDir, "datas");
+        File.WriteAllBytes(cached, HotUpdateRig.DamagedKeepingTextSum(File.ReadAllBytes(cached)));
+
+        var app = rig.Start();
+        Assert.Null(HotUpdateRig.BoxText);
+        var cell = SimpleStageWebRequest.Instance!.Cached("datas")!;
+        Assert.True(cell.suc);
+        Assert.Equal(Path.GetFullPath(Path.Combine(rig.PackageAssets, "Android", "datas")), Path.GetFullPath(cell.filePath));
+        Assert.Contains("缓存的资源包无法打开，改用安装包中的版本", app.LogText, StringComparison.Ordinal);
+        Assert.False(File.Exists(cached));
+        Assert.Equal(0, rig.FlagVersion);
+
+        rig.Start();
+        Assert.Null(HotUpdateRig.BoxText);
+        Assert.Equal(2, rig.Served(Key(1, "datas")));
+        Assert.Equal(1, rig.Served(Key(1, "uiwindow/msgbox")));
+        Assert.Equal(1, rig.FlagVersion);
+        Assert.Equal("[1]", DatasText());
     }
 
     [Fact]

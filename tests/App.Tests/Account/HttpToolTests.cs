@@ -88,16 +88,147 @@ public sealed class HttpToolTests
     }
 
     [Fact]
-    public async Task AnUnsignableBodyIsNeverSent()
+    public async Task AnUnsignableBodyIsNeverSentButStillEndsInTheBoxAndTheCallback()
     {
         await using var a = await AccountApp.StartAsync();
-        var called = false;
-        HttpTool.Instance!.Post(a.Server.Url("user/checkLogin"), new JsonObject { ["a"] = 1.5 }, null, (_, _) => called = true);
-        a.App.Step(10);
-        Assert.False(called);
-        Assert.Null(a.BoxText);
+        bool? result = null;
+        HttpTool.Instance!.Post(a.Server.Url("user/checkLogin"), new JsonObject { ["a"] = 1.5 }, null, (ok, _) => result = ok);
+        a.Until(() => a.BoxText != null);
+        Assert.StartsWith("网络发生错误(0):", a.BoxText, StringComparison.Ordinal);
+        a.Press("Ok2_Btn");
+        Assert.False(result);
         Assert.Equal(0, a.Sent("user/checkLogin"));
         Assert.Contains("无法签名", a.Log, StringComparison.Ordinal);
+    }
+
+    // Replies that arrive but cannot be decoded, from a bare loopback listener.
+    public static TheoryData<string, string> UndecodableReplies => new()
+    {
+        { "unknown charset", "Content-Type: application/json; charset=x-no-such-charset\r\nContent-Length: 2\r\n\r\n{}" },
+        { "corrupt gzip", "Content-Type: application/json\r\nContent-Encoding: gzip\r\nContent-Length: 12\r\n\r\nnot gzip at!" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableReplies))]
+    public async Task AnUndecodableReplyEndsWithTheBoxAndTheFailureCallback(string why, string reply)
+    {
+        await using var a = await AccountApp.StartAsync();
+        using var listener = new BareListener(_ => "HTTP/1.1 200 OK\r\nConnection: close\r\n" + reply);
+
+        bool? result = null;
+        HttpTool.Instance!.Post(listener.Url("user/checkLogin"), new JsonObject { ["tokenUserId"] = "1" }, null, (ok, _) => result = ok);
+        a.Until(() => a.BoxText != null);
+
+        Assert.StartsWith("网络发生错误(200):无法读取服务器的回复：", a.BoxText, StringComparison.Ordinal);
+        Assert.Null(result);
+        a.Press("Ok2_Btn");
+        Assert.False(result, why);
+    }
+
+    // The one redirect is a new try: signed again with a timestamp of its own, so a server that refuses replays takes it.
+    [Fact]
+    public async Task AFollowedRedirectIsSignedAfresh()
+    {
+        await using var a = await AccountApp.StartAsync();
+        using var listener = new BareListener(head => head.StartsWith("POST /first ", StringComparison.Ordinal)
+            ? "HTTP/1.1 307 Temporary Redirect\r\nLocation: /second\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"
+            : "HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: 2\r\nConnection: close\r\n\r\n{}");
+        var body = new JsonObject { ["tokenUserId"] = "1", ["userToken"] = "t" };
+
+        bool? result = null;
+        HttpTool.Instance!.Post(listener.Url("first"), body, null, (ok, _) => result = ok);
+        a.Until(() => result != null);
+
+        Assert.True(result);
+        var heads = listener.Heads;
+        Assert.Equal(2, heads.Count);
+        Assert.StartsWith("POST /second ", heads[1], StringComparison.Ordinal);
+        var stamps = heads.Select(h => Header(h, RequestSign.TimestampHeader)).ToList();
+        var signatures = heads.Select(h => Header(h, RequestSign.SignatureHeader)).ToList();
+        Assert.NotEqual(stamps[0], stamps[1]);
+        Assert.NotEqual(signatures[0], signatures[1]);
+        Assert.Equal(RequestSign.Md5Check(RequestSign.Parameters(body, stamps[1], TestServer.Nonce, null), TestServer.Key), signatures[1]);
+    }
+
+    private static string Header(string head, string name) =>
+        head.Split("\r\n").Select(l => l.Split(": ", 2)).Single(p => p.Length == 2 && p[0].Equals(name, StringComparison.OrdinalIgnoreCase))[1];
+
+    // A loopback listener that answers each connection with the text the request's head chooses.
+    private sealed class BareListener : IDisposable
+    {
+        private readonly System.Net.Sockets.TcpListener listener = new(System.Net.IPAddress.Loopback, 0);
+        private readonly List<string> heads = new();
+
+        public BareListener(Func<string, string> answer)
+        {
+            listener.Start();
+            _ = Task.Run(async () =>
+            {
+                while (true)
+                {
+                    System.Net.Sockets.TcpClient client;
+                    try
+                    {
+                        client = await listener.AcceptTcpClientAsync();
+                    }
+                    catch (Exception e) when (e is ObjectDisposedException or System.Net.Sockets.SocketException)
+                    {
+                        return;
+                    }
+
+                    using (client)
+                    {
+                        var stream = client.GetStream();
+                        var buffer = new byte[8192];
+                        var seen = "";
+                        while (!seen.Contains("\r\n\r\n", StringComparison.Ordinal))
+                        {
+                            var n = await stream.ReadAsync(buffer);
+                            if (n == 0)
+                            {
+                                break;
+                            }
+
+                            seen += System.Text.Encoding.ASCII.GetString(buffer, 0, n);
+                        }
+
+                        var head = seen.Split("\r\n\r\n")[0];
+                        lock (heads)
+                        {
+                            heads.Add(head);
+                        }
+
+                        await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(answer(head)));
+                    }
+                }
+            });
+        }
+
+        public List<string> Heads
+        {
+            get
+            {
+                lock (heads)
+                {
+                    return heads.ToList();
+                }
+            }
+        }
+
+        public string Url(string path) => "http://127.0.0.1:" + ((System.Net.IPEndPoint)listener.LocalEndpoint).Port + "/" + path;
+
+        public void Dispose() => listener.Stop();
+    }
+
+    // Two sends in one frame of a stepped clock still carry two timestamps, so neither is refused as a replay.
+    [Fact]
+    public void EverySendTakesATimestampOfItsOwnFromTheWallClock()
+    {
+        var stamps = Enumerable.Range(0, 1000).Select(_ => long.Parse(HttpTool.NextTimestamp(), System.Globalization.CultureInfo.InvariantCulture)).ToList();
+
+        Assert.Equal(stamps.Count, stamps.Distinct().Count());
+        Assert.Equal(stamps.Order(), stamps);
+        Assert.InRange(stamps[0], DateTimeOffset.UtcNow.AddMinutes(-1).ToUnixTimeMilliseconds(), DateTimeOffset.UtcNow.AddMinutes(1).ToUnixTimeMilliseconds());
     }
 
     [Fact]

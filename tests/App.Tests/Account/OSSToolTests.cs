@@ -67,18 +67,86 @@ public sealed class OSSToolTests : IAsyncLifetime
         Assert.Equal((true, ""), Run(["d/b", "d/c"]));
     }
 
+    // Several files are under way at once; a cancel starts no further one, and nothing is called back.
     [Fact]
     public void ACancelBetweenFilesFetchesNoMoreAndCallsNothing()
     {
         using var cts = new CancellationTokenSource();
         var started = new List<string>();
         OSSTool.NewClient = () => new HttpClient(new CancelAfterFirstAnswer(cts));
+        var keys = Enumerable.Range(0, 3 * OSSTool.ParallelDownloads).Select(i => i == 0 ? "d/b" : "d/x" + i).ToArray();
 
-        var (_, message) = Run(["d/b", "d/c"], started, cts.Token, waitMs: 1000);
+        var (_, message) = Run(keys, started, cts.Token, waitMs: 1000);
 
         Assert.Equal("no callback", message);
-        Assert.Equal(["d/b"], started);
-        Assert.Equal(0, rig.Served("d/c"));
+        Assert.InRange(started.Count, 1, OSSTool.ParallelDownloads);
+        Assert.Equal(keys.Take(started.Count), started);
+        Assert.Equal(0, rig.Served(keys[^1]));
+    }
+
+    // An answer larger than its limit is refused while it arrives: only about the limit is ever read from it.
+    [Theory]
+    [InlineData("declared length", true)]
+    [InlineData("no declared length", false)]
+    public async Task AnOversizedAnswerIsRefusedWithoutReadingItWhole(string why, bool declared)
+    {
+        const long limit = 1024 * 1024;
+        var source = new EndlessStream();
+        OSSTool.NewClient = () => new HttpClient(new Answering(source, declared ? 4L << 30 : null));
+        var done = new TaskCompletionSource<(bool, string)>();
+
+        OSSTool.GetObjectsAsync(["d/huge"], ["got/huge"], (s, m) => done.TrySetResult((s, m)), null, null, [limit]);
+
+        var (success, message) = await done.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.False(success, why);
+        Assert.Contains("文件过大", message, StringComparison.Ordinal);
+        Assert.True(source.Taken <= limit + (1024 * 1024), "read " + source.Taken + " bytes");
+        Assert.False(File.Exists(VersionMgr.Instance.GetBackupFileLocalPath("got/huge")!));
+    }
+
+    private sealed class Answering(Stream body, long? length) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken ct)
+        {
+            var content = new StreamContent(body);
+            content.Headers.ContentLength = length;
+            return Task.FromResult(new HttpResponseMessage(System.Net.HttpStatusCode.OK) { Content = content });
+        }
+    }
+
+    // Zeros for ever, counting what was taken: a reader that buffered the answer would never stop.
+    private sealed class EndlessStream : Stream
+    {
+        private long read;
+
+        public long Taken => Interlocked.Read(ref read);
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position { get => Taken; set => throw new NotSupportedException(); }
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            Array.Clear(buffer, offset, count);
+            Interlocked.Add(ref read, count);
+            return count;
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     // A key is a path of its own: "?", "#", "%" and spaces cannot turn into a query, a fragment or another object.

@@ -325,6 +325,26 @@ public sealed class SmokeControlDeviceTests : IDisposable
         Assert.Equal(!works, RT.IsFangHuoJuanLianOpen);
     }
 
+    [Theory]
+    // The detector group beside the shutter answers the smoke and the heat tester; other tools fly in and do nothing.
+    [InlineData(GanWen, true)]
+    [InlineData(GanYan, true)]
+    [InlineData(FengSuYi, false)]
+    public void TheShutterDetectorsAnswerTheSmokeAndTheHeatTester(int tool, bool lowers)
+    {
+        DeviceRig.OperatorStep();
+        Rows(juanLian: 0);
+        rig.Show(Shutter);
+        var shutter = rig.Make<CtrlScene_FangHuoJuanLian_Logic>("CtrlScene_FangHuoJuanLian", "p");
+
+        DeviceRig.UseTool(tool);
+        rig.AwaitFlight(shutter);
+        rig.Fly(shutter);
+
+        Assert.Equal(lowers, RT.IsFangHuoJuanLianOpen);
+        Assert.Equal(lowers, rig.On("FangHuoJuanLian_CloseStatue_Toggle"));
+    }
+
     [Fact]
     public void AChoiceStepLeavesTheHandButtonDeadEvenOnAManualShutter()
     {

@@ -113,6 +113,15 @@ public sealed class AppScreenshotTests
             }
 
             Assert.False(box.Get<Button>("Ok2_Btn")!.Owner.ActiveSelf);
+
+            // The failed update's box names its keys 重试 and 退出; the next message has 确定 and 取消 again.
+            MsgBoxUIWindow.Show(VersionMgr.RetryText, () => { }, () => { }, VersionMgr.RetryLabel, VersionMgr.QuitLabel);
+            app.Step(2);
+            Save("update-retry.png", Capture(app)!);
+            Assert.Equal((VersionMgr.RetryLabel, VersionMgr.QuitLabel), (MsgBoxUIWindow.LabelOf(box.OkBtn), MsgBoxUIWindow.LabelOf(box.CancelBtn)));
+            MsgBoxUIWindow.Show("下一条消息", () => { }, () => { });
+            app.Step(2);
+            Assert.Equal((MsgBoxUIWindow.OkLabel, MsgBoxUIWindow.CancelLabel), (MsgBoxUIWindow.LabelOf(box.OkBtn), MsgBoxUIWindow.LabelOf(box.CancelBtn)));
         });
     }
 }

@@ -134,11 +134,20 @@ public sealed class StartUpFailureTests : IDisposable
     [InlineData("inside a file")]
     [InlineData("Log is a file")]
     [InlineData("too long")]
+    [InlineData("disk full")]
+    [InlineData("read-only")]
     public void AnUnusableDataFolderIsToldOnceOnStandardErrorAndInTheBox(string how)
     {
         var dir = Path.Combine(app.Root, "user");
         switch (how)
         {
+            // The disk itself refuses the bytes; the folders can still be made (an empty file would fit).
+            case "disk full":
+                IOTool.WholeFileWriter = (_, _, _) => throw new IOException("No space left on device", OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : 28);
+                break;
+            case "read-only":
+                IOTool.WholeFileWriter = (path, _, _) => throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.");
+                break;
             case "a file":
                 File.WriteAllText(dir, "not a folder");
                 break;
@@ -157,7 +166,9 @@ public sealed class StartUpFailureTests : IDisposable
 
         var before = Directory.Exists(dir) || File.Exists(dir) ? Snapshot(app.Root) : null;
         Main.InitFolders = () => IOTool.Init(dir, app.PackageAssets);
-        app.StartApp();
+
+        // The hot update is on where the folder is unusable: it must not put its own box over this one.
+        app.StartApp(b => b.NotHotWay = how == "usable");
         app.Step();
         var where = IOTool.PersistentDataPath;
         if (how == "usable")
@@ -175,10 +186,20 @@ public sealed class StartUpFailureTests : IDisposable
         app.StepUntil(() => Box is { Owner.ActiveSelf: true });
         Assert.Contains("学习进度和运行日志无法保存", BoxText, StringComparison.Ordinal);
         Assert.Contains("位置：" + where, BoxText, StringComparison.Ordinal);
+        if (how is "disk full" or "read-only")
+        {
+            Assert.Contains(how == "disk full" ? "（磁盘已满）" : "（没有写入权限）", BoxText, StringComparison.Ordinal);
+        }
 
-        // It keeps running: the loading screen ends and the login window opens under the box.
+        // It keeps running without saving: the loading screen ends and the login window opens under the
+        // same box; the update was not tried and its failure box did not replace this one.
+        var told = BoxText;
         app.StepUntil(() => Windows.GetWindow<WaitingUIWindow>(WIN_ID.Waiting) == null);
         Assert.Contains("window Login parent", Logger.Buffered(), StringComparison.Ordinal);
+        Assert.Contains("数据文件夹无法写入，本次不检查更新", Logger.Buffered(), StringComparison.Ordinal);
+        app.Step(10);
+        Assert.Equal(told, BoxText);
+        Assert.True(Box!.Owner.ActiveSelf);
         Assert.Single(ErrorLines);
         if (before != null)
         {

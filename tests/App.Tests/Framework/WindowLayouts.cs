@@ -49,9 +49,14 @@ internal static class WindowLayouts
     {
         var root = Root("MsgBox", out var table, new Image(), new MsgBoxUIWindow());
         Widget<Text>(root, table, "Content_Text", new Vector2(400, 200), new Vector2(800, 200));
-        Widget<Button>(root, table, "Ok_Btn", new Vector2(500, 500), new Vector2(200, 80));
-        Widget<Button>(root, table, "Cancel_Btn", new Vector2(900, 500), new Vector2(200, 80));
-        Widget<Button>(root, table, "Ok2_Btn", new Vector2(700, 500), new Vector2(200, 80));
+        foreach (var (name, x, label) in new[] { ("Ok_Btn", 500, "确定"), ("Cancel_Btn", 900, "取消"), ("Ok2_Btn", 700, "确定") })
+        {
+            var button = Widget<Button>(root, table, name, new Vector2(x, 500), new Vector2(200, 80));
+            var text = new SceneObject("Text", button.Owner);
+            text.AddComponent<RectTransform>();
+            text.AddComponent<Text>().Value = label;
+        }
+
         return root;
     }
 

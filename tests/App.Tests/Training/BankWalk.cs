@@ -287,7 +287,7 @@ internal sealed class BankWalk
                 throw new WalkFault("the question window is at step " + RT.StepItemIndex + ", not " + s);
             }
 
-            AnswerStep(RT.StepItem!, wrong: !right && s == 0, s);
+            AnswerStep(RT.StepItem!, wrong: !right && s == 0, s, afterWrong: !right && s > 0);
             if (s < steps.Count - 1)
             {
                 Tap(Answer.Get("Next_Btn")!.Owner);
@@ -312,7 +312,7 @@ internal sealed class BankWalk
                     throw new WalkFault("the question window is at step " + RT.StepItemIndex + ", not " + s);
                 }
 
-                AnswerStep(RT.StepItem!, wrong: !right && s == 0, s);
+                AnswerStep(RT.StepItem!, wrong: !right && s == 0, s, afterWrong: !right && s > 0);
                 if (s < steps.Count - 1)
                 {
                     Tap(Answer.Get("Next_Btn")!.Owner);
@@ -332,7 +332,7 @@ internal sealed class BankWalk
         }
     }
 
-    private void AnswerStep(PointsData.StepItem step, bool wrong, int s)
+    private void AnswerStep(PointsData.StepItem step, bool wrong, int s, bool afterWrong = false)
     {
         var answer = step.RightAnswer ?? [];
         switch ((ExerciseType)step.StepType)
@@ -366,6 +366,12 @@ internal sealed class BankWalk
                 PickSpot(wrong ? -answer[0] : answer[0]);
                 break;
             case ExerciseType.Operator:
+                if (afterWrong)
+                {
+                    // Already judged wrong at the first step: what this step needs may hang on that step.
+                    break;
+                }
+
                 if (wrong)
                 {
                     if (RT.RightOptAnswer(answer[0], -1) == (int)AnswerState.True)
@@ -381,9 +387,9 @@ internal sealed class BankWalk
             case ExerciseType.OperatorSelect:
             {
                 var drawn = Drawn(s);
-                foreach (var i in drawn)
+                for (int k = 0; k < drawn.Count && !afterWrong; k++)
                 {
-                    Reach(step, answer[i]);
+                    Reach(step, answer[drawn[k]]);
                 }
 
                 if (wrong)
@@ -401,7 +407,7 @@ internal sealed class BankWalk
             case ExerciseType.OperatorMultiSelect:
             {
                 var drawn = Drawn(s);
-                for (int j = 0; j < drawn.Count; j++)
+                for (int j = 0; j < drawn.Count && !afterWrong; j++)
                 {
                     Reach(step, step.AnswerItems![j].SubAnswerInt![drawn[j]]);
                 }
@@ -443,22 +449,40 @@ internal sealed class BankWalk
             OpenControl(row.Control);
         }
 
+        var view = row.Control;
         foreach (var click in row.Clicks)
         {
             if (click.StartsWith("tool:", StringComparison.Ordinal))
             {
                 UseTool(int.Parse(click[5..], CultureInfo.InvariantCulture));
             }
+            else if (click.StartsWith(BankWalkReach.Open, StringComparison.Ordinal))
+            {
+                // The rest of the row works another control of the step.
+                view = click[BankWalkReach.Open.Length..];
+                if (view.StartsWith("Ctrl_", StringComparison.Ordinal))
+                {
+                    OpenControl(view);
+                }
+            }
+            else if (click == BankWalkReach.Password)
+            {
+                // The panel's password as the trainee is taught it, digit by digit.
+                foreach (var digit in BuildSettings.Current.PanelPassword)
+                {
+                    Tap(Widget(view, string.Format(CultureInfo.InvariantCulture, "Ctrl_{0:D2}_Up_Btn", digit - '0')));
+                }
+            }
             else
             {
                 // "W if T" / "W unless T": tap W only while toggle T of the same view is on / off.
                 var parts = click.Split(' ');
-                if (parts.Length == 3 && Widget(row.Control, parts[2]).GetComponent<Toggle>() is { } state && state.IsOn != (parts[1] == "if"))
+                if (parts.Length == 3 && Widget(view, parts[2]).GetComponent<Toggle>() is { } state && state.IsOn != (parts[1] == "if"))
                 {
                     continue;
                 }
 
-                Tap(Widget(row.Control, parts[0]));
+                Tap(Widget(view, parts[0]));
             }
         }
 
@@ -488,6 +512,17 @@ internal sealed class BankWalk
             // Placed by the next layout pass.
             app.Step(2);
             return;
+        }
+
+        // Another control of the step is shown over the picture: close it first, as the trainee would.
+        if (TrainingApp.Windows.GetWindow<CtrlUIWindow>(WIN_ID.Ctrl) is { Owner.ActiveInHierarchy: true } shown
+            && shown.Get<Button>("Close_Ctrl_Btn") is { Owner.ActiveInHierarchy: true } close)
+        {
+            Tap(close.Owner);
+            for (int i = 0; i < FrameBudget && TrainingApp.Windows.GetWindow<CtrlUIWindow>(WIN_ID.Ctrl) is { Owner.ActiveInHierarchy: true }; i++)
+            {
+                Step();
+            }
         }
 
         var button = OnSomeScene(table => table.Get<Button>(name) is { Owner.ActiveInHierarchy: true } b ? b.Owner : null)

@@ -5,11 +5,16 @@ namespace FireRoom.Tests;
 /// view takes the clicks and the clicks in order. A widget name is clicked in that control's view
 /// (the box or panel in the control window, opened by its button on the picture; a field device's
 /// widget on the picture itself); "tool:N" takes hand tool N from the tool bar and uses it.
-/// A click "W if T" (or "W unless T") taps W only while toggle T of the same view is on (off).
+/// A click "W if T" (or "W unless T") taps W only while toggle T of the same view is on (off);
+/// "open:C" goes on in the view of control C of the same step; "password" types the panel password.
 /// A question whose state no row reaches is listed by the walk as a gap (answered wrong only): add its row here.
 /// </summary>
 internal static class BankWalkReach
 {
+    public const string Open = "open:";
+
+    public const string Password = "password";
+
     public sealed record Row(string Key, string Value, string Control, string[] Clicks);
 
     public static readonly Row[] Rows =
@@ -44,6 +49,7 @@ internal static class BankWalkReach
         new("IsWaterEnterRight", "True", "CtrlScene_ShuiBengFangThree", ["CtrlScene_Enter_Open_Btn"]),
         new("IsWYBOperatorWaterOpenAutoStartOnceAndRunOneRight", "True", "CtrlScene_ShuiBengFangThree", ["CtrlScene_ModuanShiShuiOpen_Tog"]),
         new("IsXHSOpenAndTestWaterClose", "True", "CtrlScene_XiaoHuoShuanNear", ["CtrlScene_TestWaterStatic_Connect_Btn", "CtrlScene_XHSFaMen_Open_Btn"]),
+        new("IsFangHuoJuanLianOpen", "True", "CtrlScene_FangHuoJuanLian", ["tool:0"]),
         new("IsFangHuoJuanLianOpen", "True", "CtrlScene_FangHuoJuanLian", ["Manual_Btn"]),
         new("IsXiaoFangDianTiOpen", "True", "Ctrl_DianTi_Outter", ["PoJiang_Btn"]),
         new("IsLifeArrivedFloor3", "True", "Ctrl_DianTi_Inner", ["Number_03_Tog"]),
@@ -62,6 +68,40 @@ internal static class BankWalkReach
         new("IsFirstBengQiDdong", "False", "Ctrl_05", ["Switch_Auto_Btn if Auto_Toggle", "Switch_First_Stop_Btn"]),
         new("IsSecondBengQiDdong", "True", "Ctrl_05", ["Switch_Auto_Btn if Auto_Toggle", "Switch_Second_Start_Btn"]),
         new("IsSecondBengQiDdong", "False", "Ctrl_05", ["Switch_Auto_Btn if Auto_Toggle", "Switch_Second_Stop_Btn"]),
+        new("IsZiDongFangShi", "True", "Ctrl_01", ["Ctrl_ZDQH_Btn"]),
+        new("IsShouDongFangShi", "True", "Ctrl_01", ["Ctrl_SDQH_Btn"]),
+        new("IsFireCtrlRevert", "True", "Ctrl_01", ["Ctrl_Revert_Btn"]),
+        new("DoCheck", "True", "Ctrl_14", ["Ctrl_CaiDan_Up_Btn", Password, "Ctrl_Ok_Up_Btn"]),
+        new("DoPhone", "True", "Ctrl_14", ["OnClick_Ctrl_Phone_Open_Btn", Password, "Ctrl_01_Up_Btn"]),
+        new("IsAutoCloseZhuDianPower", "True", "Ctrl_03_Nick_XiaoFang", ["ZhuDian_Power_Close_Toggle unless ZhuDian_Power_Close_Toggle"]),
+        new("IsPaiYanFengJiOpen", "True", "Ctrl_PaiYanKou_KongZhi", ["Ctrl_HuoJing_Toggle"]),
+        new("IsPaiYanKouOpen", "False", "Ctrl_PaiYanKou_KongZhi",
+            ["tool:6", "Ctrl_UseTool_DownOri_Btn", "Ctrl_UseTool_DownBeg_Btn", "Ctrl_UseTool_UpOri_Btn", "Ctrl_UseTool_UpBeg_Btn"]),
+        new("IsWaterPipelineTest", "True", "Ctrl_GongShuiTest_KongZhi", ["Ctrl_OnClickOpen_Btn"]),
+        new("IsWaterOpen", "True", "Ctrl_10", ["Toggle"]),
+        new("IsWaterOpenAndIsXiaoFangShuiBengOpen", "True", "Ctrl_10", ["Toggle"]),
+        new("IsJinglingOpen", "True", "Ctrl_07", ["OnClick_JingLing_Open_Btn"]),
+        new("IsXiaoFangShuiBengOpenByJingLingAndShoubao", "True", "Ctrl_XiaoFangShouBao_KongZhi", ["ShouBao_Btn"]),
+        new("IsXiaoFangShuiBengOpen2", "True", "Ctrl_HuoJingShouBao_KongZhi", ["ShouBao_Btn"]),
+        new("IsXiaoFangShuiBengOpen2", "True", "Ctrl_XHSShouBao_KongZhi", ["ShouBao_Btn"]),
+        new("IsXiaoFangShuiBengOpen2", "True", "CtrlScene_Corridor_HuoJing", ["tool:1"]),
+        new("IsGanYanOpen", "True", "CtrlScene_Corridor_HuoJing", ["tool:1"]),
+        new("IsPhoneClicked", "True", "Ctrl_DianTi_Inner", ["Phone_Tog"]),
+        new("Ctrl_12_Mechine_Statue", "1:3", "Ctrl_12", ["Ctrl_FangHuoMen_Btn"]),
+        new("Ctrl_12_Mechine_Statue", "4:3", "Ctrl_12", ["Ctrl_PaiYanKou_Btn"]),
+        new("Ctrl_12_Mechine_Statue", "8:3", "Ctrl_12", ["Manual_Toggle unless Manual_Toggle", "Ctrl_XiaoFangShuiBeng_QiDong_Btn"]),
+        new("Ctrl_12_Mechine_Statue", "10:3", "Ctrl_12", ["Manual_Toggle unless Manual_Toggle", "Ctrl_PaiYanFengJi_QiDong_Btn"]),
+        new("IsLianPaiShouDong", "True", "Ctrl_12", ["Manual_Toggle unless Manual_Toggle"]),
+        new("IsCtrl14Block05GuangBo", "True", "Ctrl_14", ["Ctrl_Manual", "Ctrl_YingJiGuangBo_Btn", "Ctrl_05_Block_Btn"]),
+        new("OnneLoopRecorder", "True", "Ctrl_14", ["Ctrl_Spealer_Close_Btn", "Ctrl_Recorder_Btn", "Ctrl_MockSpeaker_Btn"]),
+        new("IsHuoJingShouBao", "False", "Ctrl_HuoJingShouBao_KongZhi", ["ShouBao_Btn"]),
+        new("IsAutoFireAutoFirstMain", "True", "Ctrl_05", ["Switch_Main_Btn"]),
+        new("IsXHSCloseAndConnectClose", "True", "CtrlScene_XiaoHuoShuanNear",
+            ["CtrlScene_TestWaterFaMenDynamic_Close_Btn", "CtrlScene_XHSFaMen_Close_Btn", "CtrlScene_TestWaterDynamic_Disconnect_Btn"]),
+        new("IsGanYanOpen", "False", "Ctrl_01", ["Ctrl_Revert_Btn"]),
+        new("IsCtrl14Block05GuangBo", "False", "Ctrl_14", ["Ctrl_YingJiGuangBo_Btn"]),
+        new("IsXHSOpenAndTestWaterOpen", "True", "CtrlScene_XiaoHuoShuanNear",
+            ["CtrlScene_TestWaterDynamic_Connect_Btn", "CtrlScene_XHSFaMen_Open_Btn", "CtrlScene_TestWaterFaMenDynamic_Open_Btn"]),
     ];
 
     /// <summary>The expected value of an entry as the rows write it.</summary>
@@ -75,5 +115,6 @@ internal static class BankWalkReach
     /// <summary>The row for the entry among the controls the step lists (a row using a hand tool only where the step has the tool bar), or null.</summary>
     public static Row? Find(AnswerParamsData.ParamItem entry, IReadOnlyCollection<string> controls, bool tools) =>
         Rows.FirstOrDefault(r => r.Key == entry.AnswerKey && r.Value == ValueOf(entry) && controls.Contains(r.Control)
+            && r.Clicks.Where(c => c.StartsWith(Open, StringComparison.Ordinal)).All(c => controls.Contains(c[Open.Length..]))
             && (tools || !r.Clicks.Any(c => c.StartsWith("tool:", StringComparison.Ordinal))));
 }

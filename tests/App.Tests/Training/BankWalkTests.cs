@@ -4,10 +4,10 @@ namespace FireRoom.Tests;
 /// The shipped bank, question by question in both directions, answered wrong and then right
 /// through the trainee's input path: every question must be judged wrong and then right.
 /// A fault names direction, point and question so the content can be mended. An operator state
-/// that no row of <see cref="BankWalkReach"/> reaches is written out as a gap (the question is then
-/// only answered wrong) until its row is added.
+/// that no row of <see cref="BankWalkReach"/> reaches is a gap: the question could only be
+/// answered wrong, so the walk fails until its row is added.
 /// </summary>
-public sealed class BankWalkTests(Xunit.Abstractions.ITestOutputHelper output)
+public sealed class BankWalkTests
 {
     [Fact]
     public void EveryQuestionOfTheBankIsJudgedWrongWhenAnsweredWrongAndRightWhenAnsweredRight()
@@ -20,11 +20,7 @@ public sealed class BankWalkTests(Xunit.Abstractions.ITestOutputHelper output)
 
         int total = DataMgr.Contents!.Values.Sum(points => points.Sum(p => p.Sub?.Count ?? 0));
         Assert.True(walk.Walked >= total, "walked " + walk.Walked + " of " + total + " questions");
-        foreach (var gap in walk.Gaps)
-        {
-            output.WriteLine("not answered right (no reach row): " + gap);
-        }
-
-        Assert.True(walk.Faults.Count == 0, walk.Faults.Count + " question(s) of the bank cannot be walked:\n" + string.Join("\n", walk.Faults));
+        var unwalked = walk.Faults.Concat(walk.Gaps.Select(g => "no reach row: " + g)).ToList();
+        Assert.True(unwalked.Count == 0, unwalked.Count + " question(s) of the bank cannot be walked right:\n" + string.Join("\n", unwalked));
     }
 }

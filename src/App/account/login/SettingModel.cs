@@ -51,10 +51,10 @@ public sealed class SettingModel : FileSingleton<SettingModel, SettingsData>
             d.NickName = user.nickName;
             d.RealName = user.realName;
             d.StudentNumber = user.studentNumber;
-        });
+        }, SaveNotice.Login);
     }
 
-    public void SetUserToken(string? token) => Change(d => d.UserToken = token ?? "");
+    public void SetUserToken(string? token) => Change(d => d.UserToken = token ?? "", SaveNotice.Login);
 
     public string GetUserID() => Read(d => d.UserID, "");
 
@@ -83,11 +83,13 @@ public sealed class SettingModel : FileSingleton<SettingModel, SettingsData>
     }
 
     /// <summary>Forgets the saved login: the id and the token only, the phone and profile stay.</summary>
-    public void ClearUserToken() => Change(d =>
-    {
-        d.UserToken = "";
-        d.UserID = "";
-    });
+    public void ClearUserToken() => Change(
+        d =>
+        {
+            d.UserToken = "";
+            d.UserID = "";
+        },
+        SaveNotice.Login);
 
     /// <summary>Saves the finished frame as "个人信息.png" in the data folder and confirms with a box; a failure is only logged.</summary>
     public void CaptureScreenshot()
@@ -129,7 +131,7 @@ public sealed class SettingModel : FileSingleton<SettingModel, SettingsData>
         }
     }
 
-    private void Change(Action<SettingsData> set)
+    private void Change(Action<SettingsData> set, string kind = SaveNotice.Settings)
     {
         lock (lockObject)
         {
@@ -140,7 +142,9 @@ public sealed class SettingModel : FileSingleton<SettingModel, SettingsData>
             }
 
             set(d);
-            SaveJson(false);
+
+            // A failed save keeps the record as set; the next change writes it whole again.
+            _ = SaveNotice.Saved(kind, SaveJson(false), IOTool.Combine(IOTool.CacheDir, Flag + ".json"));
         }
     }
 

@@ -21,6 +21,8 @@ public sealed class HttpTool : MonoSingleton<HttpTool>
     public const float TimeoutSeconds = 60f;
     public const string Mask = "******";
 
+    private const int MaxRedirects = 1;
+
     private static readonly string[] RequestMasked = ["userToken", "verificationCode", "code", "mobile"];
     private static readonly string[] ReplyMasked = ["userToken", "realName", "studentNumber", "encryptM"];
 
@@ -35,8 +37,9 @@ public sealed class HttpTool : MonoSingleton<HttpTool>
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         AutomaticDecompression = DecompressionMethods.GZip,
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 1,
+
+        // Redirects are followed by hand, so each try is signed afresh.
+        AllowAutoRedirect = false,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
     })
     {
@@ -44,38 +47,116 @@ public sealed class HttpTool : MonoSingleton<HttpTool>
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
-    /// <summary>The timestamp header: Unix milliseconds (the same as the old local-time form in UTC+8, right everywhere else).</summary>
-    internal static Func<long> Timestamp { get; set; } = () => Engine.Current.Time.UnixMilliseconds;
+    /// <summary>The wall clock in Unix milliseconds (the same as the old local-time form in UTC+8, right everywhere else); never a stepped test clock, which the server would refuse as stale.</summary>
+    internal static Func<long> Timestamp { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
     /// <summary>The signing values; from the build settings.</summary>
     internal static Func<(string Key, string Nonce)> SignValues { get; set; } = () => (BuildSettings.Current.SignKey, BuildSettings.Current.SignNonce);
+
+    private static readonly object StampLock = new();
+    private static long lastStamp;
 
     /// <summary>Starts a request on this component; the callback gets true and the request, or false after the network box's OK.</summary>
     public TaskHandle Post(string url, JsonObject bodyObjs, Dictionary<string, string>? headers, Action<bool, NetRequest>? callback) =>
         StartTask(PostRequest(url, bodyObjs, headers, callback));
 
-    /// <summary>The request as a resumable task; start it on this component.</summary>
+    /// <summary>
+    /// The request as a resumable task; start it on this component. Whatever goes wrong (no answer, an
+    /// error status, a reply that cannot be decoded, a body that cannot be signed, any exception) ends in
+    /// the network box and the callback with false; nothing waits for ever.
+    /// </summary>
     public IEnumerator PostRequest(string url, JsonObject bodyObjs, Dictionary<string, string>? headers, Action<bool, NetRequest>? callback)
     {
-        var bodyText = bodyObjs.ToJsonString(WriteOptions);
-        var bytes = Encoding.UTF8.GetBytes(bodyText);
-        var request = new NetRequest(url, bodyText);
-        var (key, nonce) = SignValues();
-        var timestamp = Timestamp().ToString(CultureInfo.InvariantCulture);
-
-        string signature;
+        var request = new NetRequest(url, "");
+        Task<(long Code, string Text, string? Error)>? send = null;
+        CancellationTokenSource? cts = null;
         try
         {
-            signature = RequestSign.Md5Check(RequestSign.Parameters(bodyObjs, timestamp, nonce, headers), key);
+            var bodyText = bodyObjs.ToJsonString(WriteOptions);
+            request = new NetRequest(url, bodyText);
+            var bytes = Encoding.UTF8.GetBytes(bodyText);
+            var (key, nonce) = SignValues();
+
+            // Signed once here, so a body that cannot be signed fails before anything is sent.
+            var first = Signed(HttpMethod.Post, url, bodyObjs, bytes, headers, key, nonce);
+            Logger.Log(LogFlag.Net, "Protocol Send Content " + url + ":\n" + HeaderListing(bytes.Length, first.Timestamp, nonce, first.Signature, headers) + "\n\n" + Masked(bodyText, RequestMasked));
+            if (!BuildSettings.IsAllowedUrl(url))
+            {
+                first.Message.Dispose();
+                request.Error = "只允许 https 地址（本机除外）";
+            }
+            else
+            {
+                cts = new CancellationTokenSource();
+                var token = cts.Token;
+
+                // Every try (a followed redirect too) is signed afresh: the server refuses a signature it has seen.
+                send = Task.Run(() => SendAsync(first.Message, target => Signed(HttpMethod.Post, target, bodyObjs, bytes, headers, key, nonce).Message, token));
+            }
         }
-        catch (InvalidDataException e)
+        catch (Exception e)
         {
-            // Nothing is sent: a body that cannot be signed is a fault of the caller.
-            Logger.LogError(LogFlag.Net, "C2S " + url + " 无法签名：" + e.Message, e);
+            Logger.LogError(LogFlag.Net, "C2S " + url + (e is InvalidDataException ? " 无法签名：" : " 无法发送：") + e.Message, e);
+            request.Error = e is InvalidDataException ? "请求无法签名" : "请求无法发送";
+        }
+
+        if (send != null)
+        {
+            var started = Engine.Current.Time.RealTimeSinceStart;
+            while (!send.IsCompleted)
+            {
+                yield return null;
+                if (!send.IsCompleted && Engine.Current.Time.RealTimeSinceStart - started >= TimeoutSeconds)
+                {
+                    cts!.Cancel();
+                }
+            }
+
+            var (code, text, error) = send.IsCompletedSuccessfully ? send.Result : (0L, "", send.Exception?.GetBaseException().Message ?? "请求失败");
+            request.ResponseCode = code;
+            request.Text = error == null ? text : "";
+            request.Error = error;
+            Logger.Log(LogFlag.Net, "Response Body " + url + ":\n" + Masked(text, ReplyMasked));
+        }
+
+        cts?.Dispose();
+        if (request.Failed)
+        {
+            Logger.LogError(LogFlag.Net, string.Format(CultureInfo.InvariantCulture, "C2S {0} error：\nresponseCode = {1}\n{2}", url, request.ResponseCode, request.Error));
+            MsgBoxUIWindow.Show(
+                string.Format(CultureInfo.InvariantCulture, "网络发生错误({0}):{1}", request.ResponseCode, request.Error),
+                () => callback?.Invoke(false, request),
+                null);
             yield break;
         }
 
-        var message = new HttpRequestMessage(HttpMethod.Post, url) { Content = new ByteArrayContent(bytes) };
+        Logger.Log(LogFlag.Net, "C2S " + url + " successful!");
+        callback?.Invoke(true, request);
+    }
+
+    /// <summary>A timestamp of the wall clock that no earlier request of this process has used, so two sends in one millisecond still sign apart.</summary>
+    internal static string NextTimestamp()
+    {
+        var now = Timestamp();
+        lock (StampLock)
+        {
+            if (now <= lastStamp)
+            {
+                now = lastStamp + 1;
+            }
+
+            lastStamp = now;
+        }
+
+        return now.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // One try: the message with the fixed headers and a signature over a fresh timestamp.
+    private static (HttpRequestMessage Message, string Timestamp, string Signature) Signed(HttpMethod method, string url, JsonObject bodyObjs, byte[] bytes, Dictionary<string, string>? headers, string key, string nonce)
+    {
+        var timestamp = NextTimestamp();
+        var signature = RequestSign.Md5Check(RequestSign.Parameters(bodyObjs, timestamp, nonce, headers), key);
+        var message = new HttpRequestMessage(method, url) { Content = new ByteArrayContent(bytes) };
         if (headers != null)
         {
             foreach (var (name, value) in headers)
@@ -95,48 +176,7 @@ public sealed class HttpTool : MonoSingleton<HttpTool>
         message.Headers.TryAddWithoutValidation(RequestSign.NonceHeader, nonce);
         message.Headers.TryAddWithoutValidation(RequestSign.SignTypeHeader, RequestSign.SignType);
         message.Headers.TryAddWithoutValidation(RequestSign.SignatureHeader, signature);
-
-        Logger.Log(LogFlag.Net, "Protocol Send Content " + url + ":\n" + HeaderListing(bytes.Length, timestamp, nonce, signature, headers) + "\n\n" + Masked(bodyText, RequestMasked));
-
-        if (!BuildSettings.IsAllowedUrl(url))
-        {
-            request.Error = "只允许 https 地址（本机除外）";
-        }
-        else
-        {
-            using var cts = new CancellationTokenSource();
-            var send = Task.Run(() => SendAsync(message, cts.Token));
-            var started = Engine.Current.Time.RealTimeSinceStart;
-            do
-            {
-                yield return null;
-                if (!send.IsCompleted && Engine.Current.Time.RealTimeSinceStart - started >= TimeoutSeconds)
-                {
-                    cts.Cancel();
-                }
-            }
-            while (!send.IsCompleted);
-
-            var (code, text, error) = send.Result;
-            request.ResponseCode = code;
-            request.Text = error == null ? text : "";
-            request.Error = error;
-            Logger.Log(LogFlag.Net, "Response Body " + url + ":\n" + Masked(text, ReplyMasked));
-        }
-
-        message.Dispose();
-        if (request.Failed)
-        {
-            Logger.LogError(LogFlag.Net, string.Format(CultureInfo.InvariantCulture, "C2S {0} error：\nresponseCode = {1}\n{2}", url, request.ResponseCode, request.Error));
-            MsgBoxUIWindow.Show(
-                string.Format(CultureInfo.InvariantCulture, "网络发生错误({0}):{1}", request.ResponseCode, request.Error),
-                () => callback?.Invoke(false, request),
-                null);
-            yield break;
-        }
-
-        Logger.Log(LogFlag.Net, "C2S " + url + " successful!");
-        callback?.Invoke(true, request);
+        return (message, timestamp, signature);
     }
 
     /// <summary>The reply read into a response record by property name; null when it is empty or not that record.</summary>
@@ -240,20 +280,40 @@ public sealed class HttpTool : MonoSingleton<HttpTool>
         return sb.ToString();
     }
 
-    // Status 0 and the exception's text when no answer came; a status of 300 or more fails.
-    private static async Task<(long Code, string Text, string? Error)> SendAsync(HttpRequestMessage message, CancellationToken ct)
+    // Status 0 and the exception's text when no answer came; a status of 300 or more fails, and so
+    // does a reply that cannot be read (corrupt gzip, an unknown charset). One redirect is followed,
+    // with a request made afresh by retry. Never throws.
+    private static async Task<(long Code, string Text, string? Error)> SendAsync(HttpRequestMessage message, Func<string, HttpRequestMessage> retry, CancellationToken ct)
     {
+        long code = 0;
         try
         {
-            using var response = await Client.SendAsync(message, ct);
-            var text = await response.Content.ReadAsStringAsync(ct);
-            var code = (long)response.StatusCode;
-            if (code >= 300)
+            for (var hop = 0; ; hop++)
             {
-                return (code, text, string.Format(CultureInfo.InvariantCulture, "HTTP/{0} {1} {2}", response.Version, (int)response.StatusCode, response.ReasonPhrase));
-            }
+                using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, ct);
+                message.Dispose();
+                code = (long)response.StatusCode;
+                if (code is >= 300 and < 400 && hop < MaxRedirects && response.Headers.Location is { } location)
+                {
+                    var target = new Uri(response.RequestMessage?.RequestUri ?? new Uri("http://127.0.0.1/"), location).AbsoluteUri;
+                    if (!BuildSettings.IsAllowedUrl(target))
+                    {
+                        return (code, "", "重定向到不允许的地址");
+                    }
 
-            return (code, text, null);
+                    Logger.Log(LogFlag.Net, "C2S redirect to " + target);
+                    message = retry(target);
+                    continue;
+                }
+
+                var text = await response.Content.ReadAsStringAsync(ct);
+                if (code >= 300)
+                {
+                    return (code, text, string.Format(CultureInfo.InvariantCulture, "HTTP/{0} {1} {2}", response.Version, (int)response.StatusCode, response.ReasonPhrase));
+                }
+
+                return (code, text, null);
+            }
         }
         catch (OperationCanceledException)
         {
@@ -262,6 +322,15 @@ public sealed class HttpTool : MonoSingleton<HttpTool>
         catch (HttpRequestException e)
         {
             return (0, "", e.Message);
+        }
+        catch (Exception e)
+        {
+            // A reply came but cannot be read: the status stays, the text says why.
+            return (code, "", "无法读取服务器的回复：" + e.Message);
+        }
+        finally
+        {
+            message.Dispose();
         }
     }
 }

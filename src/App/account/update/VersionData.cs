@@ -7,4 +7,10 @@ public sealed class VersionData : BasicData
     public int BasicVersion;
     public int PackageVersion;
     public int ResVersion;
+
+    /// <summary>SHA-256 of each file's bytes (lists of older publishes have none; older apps ignore it).</summary>
+    public Dictionary<string, string>? FileSha256;
+
+    /// <summary>Each file's length in bytes: a download that brings more is refused as it arrives.</summary>
+    public Dictionary<string, long>? FileSizes;
 }

@@ -1,15 +1,19 @@
 using System.Globalization;
+using System.Security.Cryptography;
 
 namespace FireRoom;
 
 public sealed partial class VersionMgr
 {
+    private readonly record struct Entry(string Key, string Rel, string Sum, string Sha, long Size);
+
     /// <summary>One pass of the chain; its state belongs to whichever worker runs the current step.</summary>
     private sealed class UpdateRun(VersionMgr mgr, Action completedCallback, CancellationToken token, BrandAttribute? brand, int basicVersion)
     {
         private readonly string pkg = brand is null ? "" : IOTool.GetBrandName(brand.brand);
         private VersionData list = new();
-        private List<(string Key, string Rel, string Sum)> left = new();
+        private List<Entry> left = new();
+        private OSSTool.Received[] received = [];
         private int counter;
 
         private string StagedList => IOTool.Combine(mgr.BackupDir, IOTool.VersionName);
@@ -30,7 +34,7 @@ public sealed partial class VersionMgr
             }
 
             Text("下载版本文件");
-            OSSTool.GetObjectsAsync([ListKey(brand)], [IOTool.VersionName], OnListDownloaded, null, token);
+            OSSTool.GetObjectsAsync([ListKey(brand)], [IOTool.VersionName], OnListDownloaded, null, token, [ListMaxBytes]);
         }
 
         private void OnListDownloaded(bool success, string message) => Step(ListUnreadable, () =>
@@ -38,7 +42,7 @@ public sealed partial class VersionMgr
             Text("下载版本文件：" + IOTool.VersionName);
             if (!success)
             {
-                Fail(ListDownloadFailed + message + TryReconnect, log: true);
+                FailRetry(ListDownloadFailed + message + TryReconnect);
                 return;
             }
 
@@ -117,17 +121,25 @@ public sealed partial class VersionMgr
             var keys = left.Select(e => IOTool.Combine(IOTool.PlatformName, pkg, list.ResVersion.ToString(CultureInfo.InvariantCulture), e.Key)).ToList();
             var locals = left.Select(e => e.Rel).ToList();
             counter = 0;
+            received = new OSSTool.Received[left.Count];
             OSSTool.GetObjectsAsync(keys, locals, OnFilesDownloaded, key =>
             {
                 counter++;
                 Text(string.Format(CultureInfo.InvariantCulture, "下载版本资源中（{0}/{1}）：{2}", counter, keys.Count, key));
-            }, token);
+            }, token, left.Select(e => e.Size).ToList(), received);
         }
 
         // The list is outside input: every key must be a safe lower-case path and map to a path of its own.
         private bool FliterResFiles()
         {
-            var entries = new List<(string Key, string Rel, string Sum)>();
+            if (list.FilePaths.Count > MaxListEntries)
+            {
+                Logger.LogError(LogFlag.Net, string.Format(CultureInfo.InvariantCulture, "版本列表过长：{0} 项，上限 {1}", list.FilePaths.Count, MaxListEntries));
+                Fail(ListWrong);
+                return false;
+            }
+
+            var entries = new List<Entry>();
             var owners = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var (key, sum) in list.FilePaths)
             {
@@ -147,52 +159,95 @@ public sealed partial class VersionMgr
                     return false;
                 }
 
-                entries.Add((key, rel, sum ?? ""));
-            }
-
-            left = entries.AsParallel().AsOrdered().Where(e =>
-            {
-                var cached = mgr.GetCacheFileLocalPath(e.Rel)!;
-                if (!File.Exists(cached))
+                var sha = list.FileSha256?.GetValueOrDefault(key)?.ToLowerInvariant() ?? "";
+                long size = list.FileSizes is { } sizes && sizes.TryGetValue(key, out var s) ? s : -1;
+                if ((sha.Length != 0 && !IsSha256(sha)) || size < -1)
                 {
-                    return true;
+                    Logger.LogError(LogFlag.Net, "版本列表的校验值不合规：" + key);
+                    Fail(ListWrong);
+                    return false;
                 }
 
-                var have = IOTool.GetMD5ByFile(cached);
-                return have.Length == 0 || have != e.Sum;
-            }).ToList();
+                entries.Add(new Entry(key, rel, sum ?? "", sha, size));
+            }
+
+            // Only files already in the cache need summing, side by side; an empty cache needs none.
+            var cached = entries.Where(e => File.Exists(mgr.GetCacheFileLocalPath(e.Rel)!)).ToList();
+            var held = (cached.Count > 1 ? cached.AsParallel() : cached.AsEnumerable())
+                .Where(e => Holds(mgr.GetCacheFileLocalPath(e.Rel)!, e))
+                .Select(e => e.Key)
+                .ToHashSet(StringComparer.Ordinal);
+            left = entries.Where(e => !held.Contains(e.Key)).ToList();
             return true;
         }
+
+        // A cached file counts as this version's only when its bytes match (the strong sum when listed, else the text sum).
+        private static bool Holds(string path, Entry e)
+        {
+            if (!File.Exists(path))
+            {
+                return false;
+            }
+
+            if (e.Sha.Length == 0)
+            {
+                var have = IOTool.GetMD5ByFile(path);
+                return have.Length != 0 && have == e.Sum;
+            }
+
+            try
+            {
+                using var file = File.OpenRead(path);
+                return (e.Size < 0 || file.Length == e.Size) && Convert.ToHexStringLower(SHA256.HashData(file)) == e.Sha;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+        }
+
+        private static bool IsSha256(string sha) => sha.Length == 64 && sha.All(char.IsAsciiHexDigitLower);
 
         private void OnFilesDownloaded(bool success, string message) => Step(FilesIncomplete, () =>
         {
             if (!success)
             {
-                Fail(FilesDownloadFailed + message + TryReconnect, log: true);
+                FailRetry(FilesDownloadFailed + message + TryReconnect);
                 return;
             }
 
             CheckDownloadResFiles();
         });
 
-        // Each staged file against the sum listed for its own path.
+        // Each staged file against the sum listed for its own path: the SHA-256 taken as it arrived when
+        // the list has one, else the text sum of the staged file.
         private void CheckDownloadResFiles()
         {
             Text("正在校验下载文件");
 
-            // The files are independent: summed side by side, reported in list order.
-            var bad = left.AsParallel().AsOrdered()
-                .Where(e => e.Sum.Length == 0 || IOTool.GetMD5ByFile(mgr.GetBackupFileLocalPath(e.Rel)!) != e.Sum)
-                .Select(e => e.Key)
+            // Strong sums were taken on arrival; text sums of an older list are summed side by side. Reported in list order.
+            var entries = left.Select((e, i) => (e, i));
+            var bad = (left.All(e => e.Sha.Length != 0) ? entries : entries.AsParallel().AsOrdered())
+                .Where(x => !Verified(x.e, received[x.i]))
+                .Select(x => x.e.Key)
                 .ToList();
             if (bad.Count > 0)
             {
-                Logger.LogError(LogFlag.Net, "下载文件校验失败：" + string.Join("、", bad));
-                Fail(FilesIncomplete);
+                FailRetry("下载文件校验失败：" + string.Join("、", bad), FilesIncomplete);
                 return;
             }
 
             WriteBackupCompleted();
+        }
+
+        private bool Verified(Entry e, OSSTool.Received got)
+        {
+            if (e.Sha.Length != 0)
+            {
+                return got.Sha256 == e.Sha && (e.Size < 0 || got.Length == e.Size);
+            }
+
+            return e.Sum.Length != 0 && IOTool.GetMD5ByFile(mgr.GetBackupFileLocalPath(e.Rel)!) == e.Sum;
         }
 
         private void WriteBackupCompleted() => Step(FlagWriteFailed, () =>
@@ -218,13 +273,19 @@ public sealed partial class VersionMgr
 
             var copied = Step(ResCopyFailed, () =>
             {
-                foreach (var (_, rel, _) in left)
+                // The bundles side by side; the list and the flag only after all of them.
+                var failed = 0;
+                _ = System.Threading.Tasks.Parallel.ForEach(left, e =>
                 {
-                    if (!CopyWhole(mgr.GetBackupFileLocalPath(rel)!, mgr.GetCacheFileLocalPath(rel)!))
+                    if (Volatile.Read(ref failed) == 0 && !CopyWhole(mgr.GetBackupFileLocalPath(e.Rel)!, mgr.GetCacheFileLocalPath(e.Rel)!))
                     {
-                        Fail(ResCopyFailed);
-                        return false;
+                        Interlocked.Exchange(ref failed, 1);
                     }
+                });
+                if (failed != 0)
+                {
+                    Fail(ResCopyFailed);
+                    return false;
                 }
 
                 return true;
@@ -269,29 +330,17 @@ public sealed partial class VersionMgr
             }
         }
 
-        // A temporary copy beside the target, renamed over it, so a cached file is never torn.
+        // Written whole: a temporary copy beside the target, renamed over it, so a cached file is never torn.
         private static bool CopyWhole(string from, string to)
         {
-            var temp = to + "." + Guid.NewGuid().ToString("N") + ".tmp";
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-                File.Copy(from, temp, true);
-                File.Move(temp, to, true);
+                Platform.AtomicFile.Copy(from, to);
                 return true;
             }
             catch (Exception e)
             {
                 Logger.LogError(LogFlag.IO, "复制失败：" + from + " → " + to + "：" + e.Message, e);
-                try
-                {
-                    File.Delete(temp);
-                }
-                catch (Exception)
-                {
-                    // The target is untouched either way.
-                }
-
                 return false;
             }
         }
@@ -310,6 +359,25 @@ public sealed partial class VersionMgr
             {
                 MsgBoxUIWindow.PreShow(text, static () => { }, null);
             }
+        }
+
+        // A failure the network may have caused: the cause goes to the log, the trainee gets a plain box
+        // whose 重试 runs the whole update again and whose 退出 ends the app.
+        private void FailRetry(string cause, string? shown = null)
+        {
+            Logger.LogError(LogFlag.Net, cause);
+            if (token.IsCancellationRequested)
+            {
+                return;
+            }
+
+            var (callback, m, b, v, t) = (completedCallback, mgr, brand, basicVersion, token);
+            MsgBoxUIWindow.PreShow(
+                shown ?? RetryText,
+                () => m.HotUpdate(callback, b, v, t),
+                () => LoginModel.Instance.Quit(),
+                RetryLabel,
+                QuitLabel);
         }
 
         // An unexpected fault of a step (I/O, a list of the wrong shape) still ends in the step's box.

@@ -26,6 +26,15 @@ public sealed partial class VersionMgr : Singleton<VersionMgr>
     public const string VersionCopyFailed = "热更版本文件拷贝失败，请联系管理员。";
     public const string StagingDeleteFailed = "删除热更缓存文件失败，请联系管理员。";
 
+    /// <summary>What a trainee sees when the store cannot be reached; the technical cause is in the log.</summary>
+    public const string RetryText = "无法连接资源服务器，请检查网络后重试。";
+    public const string RetryLabel = "重试";
+    public const string QuitLabel = "退出";
+
+    /// <summary>A version list larger than this, or naming more files, is refused: no real package comes near.</summary>
+    public const long ListMaxBytes = 4L * 1024 * 1024;
+    public const int MaxListEntries = 20000;
+
     /// <summary>The cache folder the bundle loader prefers to the package.</summary>
     public string CacheDir => IOTool.Combine(IOTool.CacheDir, "Version");
 
@@ -68,6 +77,15 @@ public sealed partial class VersionMgr : Singleton<VersionMgr>
     /// </summary>
     public void HotUpdate(Action completedCallback)
     {
+        // Nothing could be staged or cached: this run goes on with the installed bundles, and the
+        // start-up box (not an update box over it) tells why.
+        if (IOTool.DataDirProblem is { } problem)
+        {
+            Logger.LogError(LogFlag.Net, "数据文件夹无法写入，本次不检查更新：" + problem);
+            completedCallback();
+            return;
+        }
+
         // Everything the workers need is read here, on the main thread.
         HotUpdate(completedCallback, PackageSetting.Active, Main.Instance?.BasicVersion ?? BuildSettings.Current.BasicVersion, OSSTool.Token());
     }
@@ -106,6 +124,22 @@ public sealed partial class VersionMgr : Singleton<VersionMgr>
         {
             Logger.Log(LogFlag.IO, cache + " 删除缓存成功");
         }
+    }
+
+    /// <summary>
+    /// Forgets a cached file that turned out damaged: the file goes, and so does the completion flag,
+    /// so the next update compares every file with the list and downloads this one again.
+    /// </summary>
+    public void DropCached(string relativePath)
+    {
+        var path = GetCacheFileLocalPath(relativePath);
+        if (path is null)
+        {
+            return;
+        }
+
+        var dropped = IOTool.DeleteFile(path) & IOTool.DeleteFile(IOTool.Combine(CacheDir, CompletedName));
+        Logger.Log(LogFlag.IO, (dropped ? "已从热更缓存删除：" : "无法从热更缓存删除：") + path);
     }
 
     /// <summary>The resource version of the cache's completion flag; 0 when missing or unreadable.</summary>

@@ -3,7 +3,7 @@ using Platform;
 
 namespace FireRoom;
 
-/// <summary>Fire shutter: status toggle (on = lowered), the hand button of the manual kind, and the two-picture smoke-tester fly-in.</summary>
+/// <summary>Fire shutter: status toggle (on = lowered), the hand button of the manual kind, and the two-picture fly-in of the smoke or heat tester.</summary>
 public sealed class CtrlScene_FangHuoJuanLian_Logic : CtrlScene_Basic_Logic
 {
     public enum EJuanLianType
@@ -69,7 +69,8 @@ public sealed class CtrlScene_FangHuoJuanLian_Logic : CtrlScene_Basic_Logic
 
     public override void Update()
     {
-        if (fly.Update(FrameDelta()) == (int)Tools.GanYan)
+        // The detector group beside the shutter holds a smoke and a heat detector: either tester trips it.
+        if (fly.Update(FrameDelta()) is (int)Tools.GanYan or (int)Tools.GanWen)
         {
             RT.IsFangHuoJuanLianOpen = true;
             RefreshAll();

@@ -197,6 +197,23 @@ public sealed class SimpleStageWebRequest : MonoSingleton<SimpleStageWebRequest>
         cell.uri = new Uri(Path.GetFullPath(path)).AbsoluteUri;
     }
 
+    // A hot-updated copy that cannot be opened is dropped from the cache (the next update fetches it
+    // again) and this run reads the package's own copy instead; true when there is one to try.
+    private static bool FallBackToPackage(LoadCell cell)
+    {
+        var package = IOTool.CombineUnder(IOTool.PackageDir, cell.assetPath);
+        if (package is null || cell.filePath == package || !File.Exists(package))
+        {
+            return false;
+        }
+
+        Logger.LogError(LogFlag.LoadAB, "缓存的资源包无法打开，改用安装包中的版本，下次更新重新下载：" + cell.filePath);
+        VersionMgr.Instance.DropCached(cell.assetPath);
+        cell.filePath = package;
+        cell.uri = new Uri(Path.GetFullPath(package)).AbsoluteUri;
+        return true;
+    }
+
     private IEnumerator Runner()
     {
         while (true)
@@ -229,6 +246,12 @@ public sealed class SimpleStageWebRequest : MonoSingleton<SimpleStageWebRequest>
 
         if (request.Error is not null)
         {
+            if (FallBackToPackage(cell))
+            {
+                yield return LoadAsset(cell);
+                yield break;
+            }
+
             InvokeCall(cell, null, false, string.Format(CultureInfo.InvariantCulture, "LoadAsset Error : Download Error, Path = {0}, Result = {1}, Msg = {2}", cell.uri, "ConnectionError", request.Error));
             yield break;
         }
@@ -251,6 +274,12 @@ public sealed class SimpleStageWebRequest : MonoSingleton<SimpleStageWebRequest>
 
         if (bundle is null)
         {
+            if (FallBackToPackage(cell))
+            {
+                yield return LoadAsset(cell);
+                yield break;
+            }
+
             InvokeCall(cell, null, false, string.Format(CultureInfo.InvariantCulture, "LoadAsset Error : Download GetContent Error, Path = {0}, Result = {1}", cell.uri, "Success"));
             yield break;
         }

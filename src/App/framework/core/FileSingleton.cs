@@ -58,14 +58,14 @@ public abstract class FileSingleton<T, U>
         }
     }
 
-    /// <summary>Writes the record, only once it has been picked up; a failed write is logged by IOTool.</summary>
-    public void SaveJson(bool isBinary)
+    /// <summary>Writes the record, only once it has been picked up; false when the write failed (logged by IOTool).</summary>
+    public bool SaveJson(bool isBinary)
     {
         lock (lockObject)
         {
             if (data is null)
             {
-                return;
+                return true;
             }
 
             if (DataMgr.Instance.Get(FLAG) is U record)
@@ -73,7 +73,7 @@ public abstract class FileSingleton<T, U>
                 data = record;
             }
 
-            _ = IOTool.SaveJson(IOTool.Combine(IOTool.CacheDir, FLAG + ".json"), data, isBinary, OwnerOnlyFile);
+            return IOTool.SaveJson(IOTool.Combine(IOTool.CacheDir, FLAG + ".json"), data, isBinary, OwnerOnlyFile);
         }
     }
 }

@@ -13,10 +13,14 @@ internal static class DataDirCheck
     {
         var logPath = Logger.ActiveBrand()?.UseTestError == true ? Logger.TestErrorPath() : Logger.NormalPath();
         var problem = Problem(IOTool.PersistentDataPath, logPath, IOTool.CacheDir);
+        IOTool.DataDirProblem = problem;
         if (problem is null)
         {
             return;
         }
+
+        // Its box says it all: saves that fail later add no box of their own.
+        SaveNotice.AlreadyTold();
 
         var where = IOTool.PersistentDataPath;
         Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "数据文件夹不可用：{0}（{1}），学习进度和运行日志无法保存", where, problem));
@@ -43,6 +47,9 @@ internal static class DataDirCheck
         return Probe(logPath) ?? Probe(IOTool.Combine(cacheDir, "CacheData.json"));
     }
 
+    // As much as a large progress save: a disk with no room for that is full for this app.
+    private const int ProbeBytes = 256 * 1024;
+
     private static string? Probe(string like)
     {
         try
@@ -51,21 +58,28 @@ internal static class DataDirCheck
             _ = Directory.CreateDirectory(dir);
             var name = Path.GetFileName(like);
             var probe = Path.Combine(dir, ("~" + Guid.NewGuid().ToString("N") + name)[..Math.Max(name.Length, 17)]);
-            File.WriteAllBytes(probe, []);
-            File.Delete(probe);
+            try
+            {
+                // Real bytes through the writer every save uses: an empty file fits even on a full disk.
+                IOTool.WholeFileWriter(probe, new byte[ProbeBytes], false);
+            }
+            finally
+            {
+                try
+                {
+                    File.Delete(probe);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Nothing was written, or the folder lets nothing go: the write's own failure tells.
+                }
+            }
+
             return null;
         }
-        catch (PathTooLongException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            return "路径过长";
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return "没有写入权限";
-        }
-        catch (Exception e) when (e is IOException or NotSupportedException or ArgumentException)
-        {
-            return e.Message;
+            return SaveNotice.Describe(e);
         }
     }
 }

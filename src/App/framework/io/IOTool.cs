@@ -19,6 +19,18 @@ public static class IOTool
     private static readonly UTF8Encoding Utf8NoBom = new(false);
     private static AppFolders folders = AppFolders.None;
 
+    [ThreadStatic]
+    private static Exception? lastFailure;
+
+    /// <summary>Writes a whole file; tests put a full or read-only disk in its place.</summary>
+    internal static Action<string, byte[], bool> WholeFileWriter { get; set; } = DefaultWriter;
+
+    /// <summary>The failure of this thread's last save that failed (its cause for the trainee).</summary>
+    internal static Exception? LastFailure => lastFailure;
+
+    /// <summary>A disk that takes nothing: the start-up check found the data folder unwritable.</summary>
+    public static string? DataDirProblem { get; internal set; }
+
     public static string TemplateDir => folders.TemplateDir;
 
     public static string CacheDir => folders.CacheDir;
@@ -97,8 +109,9 @@ public static class IOTool
 
     public static bool SaveFile(string path, byte[]? bytes)
     {
+        lastFailure = null;
         Logger.Log(LogFlag.IO, string.Format(CultureInfo.InvariantCulture, "SaveFile path = {0}, isBinary = {1}", path, true));
-        if (bytes is null || SaveGuard.Refuses(path) || !CreateDir(path))
+        if (bytes is null || Refused(path) || !CreateDir(path))
         {
             return false;
         }
@@ -118,8 +131,9 @@ public static class IOTool
     /// </summary>
     public static bool SaveFile(string path, string? text, bool isBinary, bool ownerOnly = false)
     {
+        lastFailure = null;
         Logger.Log(LogFlag.IO, string.Format(CultureInfo.InvariantCulture, "SaveFile path = {0}, isBinary = {1}", path, isBinary));
-        if (SaveGuard.Refuses(path) || !CreateDir(path) || (ownerOnly && !MakeOwnerOnlyDir(path)))
+        if (Refused(path) || !CreateDir(path) || (ownerOnly && !MakeOwnerOnlyDir(path)))
         {
             return false;
         }
@@ -348,7 +362,7 @@ public static class IOTool
     {
         try
         {
-            Platform.AtomicFile.Write(path, bytes, ownerOnly);
+            WholeFileWriter(path, bytes, ownerOnly);
             return true;
         }
         catch (Exception e)
@@ -379,6 +393,28 @@ public static class IOTool
         }
     }
 
-    private static void LogFailure(Exception e) =>
+    private static void LogFailure(Exception e)
+    {
+        lastFailure = e;
         Logger.LogError(LogFlag.IO, string.Format(CultureInfo.InvariantCulture, "Failed with error info: {0}", e.Message), e);
+    }
+
+    private static bool Refused(string path)
+    {
+        if (!SaveGuard.Refuses(path))
+        {
+            return false;
+        }
+
+        lastFailure = new IOException("原文件无法读取，本次运行不覆盖它");
+        return true;
+    }
+
+    private static void DefaultWriter(string path, byte[] bytes, bool ownerOnly) => Platform.AtomicFile.Write(path, bytes, ownerOnly);
+
+    internal static void ResetWriter()
+    {
+        WholeFileWriter = DefaultWriter;
+        DataDirProblem = null;
+    }
 }

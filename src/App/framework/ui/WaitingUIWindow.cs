@@ -117,10 +117,14 @@ public sealed class WaitingUIWindow : UIWindow
 
     private void RefreshUI()
     {
-        rotLoading = Math.Clamp(rotLoading + 1f, 0f, 360f);
-        if (rotLoading >= 360f)
+        // While a box is up nothing is under way: a turning spinner would say otherwise.
+        if (!BoxIsUp())
         {
-            rotLoading = 0f;
+            rotLoading = Math.Clamp(rotLoading + 1f, 0f, 360f);
+            if (rotLoading >= 360f)
+            {
+                rotLoading = 0f;
+            }
         }
 
         ApplySpinner();
@@ -132,6 +136,9 @@ public sealed class WaitingUIWindow : UIWindow
             }
         }
     }
+
+    private static bool BoxIsUp() =>
+        UIWinMgr.Instance?.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox) is { } box && !Component.IsDead(box) && box.Owner.ActiveSelf;
 
     private void ApplySpinner()
     {

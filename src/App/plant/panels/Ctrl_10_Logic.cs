@@ -65,5 +65,12 @@ public class Ctrl_10_Logic : Ctrl_Basic_Logic
         {
             RT.IsWaterCloseAndManualAndStopAllQuene = true;
         }
+
+        // Water flowing at the end test trips the pressure switch: a cabinet in automatic starts its pump,
+        // whatever the controller's start mode.
+        if (RT.IsWaterOpen)
+        {
+            RT.CheckStartXiaoFangShuiBeng();
+        }
     }
 }

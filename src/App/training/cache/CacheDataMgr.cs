@@ -380,11 +380,13 @@ public sealed class CacheDataMgr : Singleton<CacheDataMgr>
 
     public string GenResultDesc(int contentType, int modelType) => FindModel(contentType, modelType)?.GenResultDesc() ?? "";
 
+    /// <summary>Writes the whole cache; a failure is logged and told once, and the next save point writes it again.</summary>
     public void SaveJson(bool isBinary)
     {
         if (Record is { } record)
         {
-            _ = IOTool.SaveJson(IOTool.Combine(IOTool.CacheDir, FLAG + ".json"), record, isBinary);
+            var path = IOTool.Combine(IOTool.CacheDir, FLAG + ".json");
+            _ = SaveNotice.Saved(SaveNotice.Progress, IOTool.SaveJson(path, record, isBinary), path);
         }
     }
 

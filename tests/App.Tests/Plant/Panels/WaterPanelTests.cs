@@ -207,6 +207,26 @@ public sealed class WaterPanelTests : IDisposable
         Assert.Equal((oneRuns, twoRuns), (RT.IsWYBOneRun, RT.IsWYBTwoRun));
     }
 
+    [Theory]
+    // Water at the end test trips the pressure switch: the cabinet's mode decides, the controller's does not.
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    public void OpeningTheTestWaterStartsTheMainFirePumpWhenTheCabinetIsAutomatic(bool cabinetAuto, bool controllerAuto, bool runs)
+    {
+        PanelHarness.AutoFire(("p", new()));
+        Ctrl_05_Logic.isAuto = cabinetAuto;
+        Ctrl_05_Logic.isFirstMain = cabinetAuto;
+        RT.IsZiDongFangShi = controllerAuto;
+        h.Open<Ctrl_10_Logic>("Ctrl_10", "p", TestWater);
+        Assert.False(RT.IsFirstBengQiDdong);
+
+        h.Flip("Toggle");
+
+        Assert.Equal(runs, RT.IsFirstBengQiDdong);
+        Assert.Equal(runs, RT.IsWaterOpenAndIsXiaoFangShuiBengOpen);
+    }
+
     [Fact]
     public void ClosingTheTestWaterWithTheCabinetManualAndStoppedSetsTheFirstFlagAndOpeningKeepsIt()
     {
