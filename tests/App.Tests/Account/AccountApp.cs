@@ -20,7 +20,7 @@ public sealed class AccountApp : IAsyncDisposable
     {
         var app = new AppFixture();
         // These tests log one number in again and again: the resend gap is the login window tests' concern, not theirs.
-        var server = await StartServerAsync(() => app.Engine, new ServerLimits { CodeGapMs = 0 });
+        var server = await StartServerAsync(new ServerLimits { CodeGapMs = 0 });
         WindowLayouts.WriteFramework(app);
         bundles?.Invoke(app);
         app.StartUi(brand);
@@ -31,12 +31,11 @@ public sealed class AccountApp : IAsyncDisposable
     }
 
     /// <summary>
-    /// A test server whose clock is the app engine's: what the app signs is fresh to it, and a test
-    /// moving the server's clock moves it ahead of the app's. The engine is named, not looked up:
-    /// a server thread may still hold an earlier test's engine as its own.
+    /// A test server on the wall clock, which the app signs with: what the app sends is fresh to it,
+    /// and a test moving the server's clock moves it ahead of the app's.
     /// </summary>
-    public static Task<TestServer> StartServerAsync(Func<Engine> engine, ServerLimits? limits = null) =>
-        TestServer.StartAsync(limits: limits, clock: () => engine().Time.UnixMilliseconds);
+    public static Task<TestServer> StartServerAsync(ServerLimits? limits = null) =>
+        TestServer.StartAsync(limits: limits, clock: () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
 
     /// <summary>The run log so far.</summary>
     public string Log => App.LogText;

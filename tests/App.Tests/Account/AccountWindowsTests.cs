@@ -80,7 +80,7 @@ public sealed class AccountWindowsTests
     private static async Task<Run> StartAsync(IBackend? backend = null, Action<BrandAttribute>? brand = null)
     {
         var app = new AppFixture(backend ?? new HeadlessBackend(RaylibDecoders.Instance), AppScreenshotTests.BuiltPackage());
-        var server = await AccountApp.StartServerAsync(() => app.Engine);
+        var server = await AccountApp.StartServerAsync();
         HttpTool.SignValues = () => (TestServer.Key, TestServer.Nonce);
         app.StartApp(b =>
         {

@@ -65,7 +65,7 @@ public sealed class LoginWindowTests
     private static async Task<Run> StartAsync(Action<BrandAttribute>? brand = null, Action<TestServer>? saved = null, IBackend? backend = null, bool settle = true, FireRoom.TrainingServer.ServerLimits? limits = null)
     {
         var app = new AppFixture(backend ?? new HeadlessBackend(RaylibDecoders.Instance), AppScreenshotTests.BuiltPackage());
-        var server = await AccountApp.StartServerAsync(() => app.Engine, limits);
+        var server = await AccountApp.StartServerAsync(limits);
         HttpTool.SignValues = () => (TestServer.Key, TestServer.Nonce);
         saved?.Invoke(server);
         app.StartApp(brand);

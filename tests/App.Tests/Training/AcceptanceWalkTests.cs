@@ -17,12 +17,9 @@ public sealed class AcceptanceWalkTests
 
     private static UIWinMgr Windows => UIWinMgr.Instance!;
 
-    // The app now running: the server's clock follows its engine across the restart.
-    private static AppFixture? running;
-
     private static AppFixture Start(TestServer server, string dataDir)
     {
-        var app = running = new AppFixture(new HeadlessBackend(RaylibDecoders.Instance), TrainingApp.BuiltPackage(), dataDir);
+        var app = new AppFixture(new HeadlessBackend(RaylibDecoders.Instance), TrainingApp.BuiltPackage(), dataDir);
         HttpTool.SignValues = () => (TestServer.Key, TestServer.Nonce);
         app.StartApp();
         Protocol.Replace(new Protocol(PackageSetting.Active, server.Host.BaseUrl.ToString(), server.Host.BaseUrl.ToString()));
@@ -48,7 +45,7 @@ public sealed class AcceptanceWalkTests
     public async Task LoginPracticeMockExamVerdictRecordsAndRestart()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "fireroom-tests", "acceptance-" + Guid.NewGuid().ToString("N"));
-        await using var server = await AccountApp.StartServerAsync(() => running!.Engine);
+        await using var server = await AccountApp.StartServerAsync();
         try
         {
             string userId, verdict;
