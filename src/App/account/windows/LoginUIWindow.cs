@@ -121,11 +121,20 @@ public sealed class LoginUIWindow : UIWindow
         if (LoginModel.CheckPhone(phone))
         {
             ChangeVertifyStatue(false);
-            Protocol.Instance.C2SGetVertify(phone);
+            Protocol.Instance.C2SGetVertify(phone, ShowCodeRefusal);
         }
         else
         {
             MsgBoxUIWindow.Show("手机号错误", () => { }, null);
+        }
+    }
+
+    // The code is not awaited, but a refusal (too often, a locked number) is told instead of nothing.
+    private static void ShowCodeRefusal(bool ok, NetRequest request)
+    {
+        if (ok && HttpTool.GetData<Protocol.BasicDataRsp>(request) is { success: false, message: { Length: > 0 } text })
+        {
+            MsgBoxUIWindow.Show(text, () => { }, null);
         }
     }
 
