@@ -77,6 +77,9 @@ public static class ServerLoad
                 SqlitePath = sqlite ?? "unused.db",
                 PostgresConnection = postgres,
                 Sender = codes,
+
+                // Every simulated trainee logs in from 127.0.0.1: the per-client code limit would stop the log-ins.
+                Limits = new ServerLimits { CodesPerClientPerHour = clients * 2, CodesPerMinute = clients * 2 },
             }));
         }
 
@@ -93,6 +96,7 @@ public static class ServerLoad
             await Task.WhenAll(sessions.Select((s, i) => Task.Run(async () =>
             {
                 var mine = new List<double>(4096);
+                var signer = new Signer();
                 var n = 0;
 
                 // Paced: this trainee's sends are planned every interval, spread over the first one.
@@ -117,7 +121,7 @@ public static class ServerLoad
                         _ => ("study/submitSimulExamRecord", Record(s, n), new Dictionary<string, string> { [Sign.ComplexParamsHeader] = "simulExamRecord" }),
                     };
                     var start = rate > 0 ? planned : clock.Elapsed;
-                    var reply = await PostAsync(http, host, suffix, body, extra);
+                    var reply = await PostAsync(http, host, suffix, body, extra, signer);
                     mine.Add((clock.Elapsed - start).TotalMilliseconds);
                     planned += interval;
                     if (reply is null || (int?)reply["code"] != 1)
@@ -149,7 +153,8 @@ public static class ServerLoad
 
     private static async Task<(string UserId, string Token)> LoginAsync(HttpClient http, TrainingServerHost host, SmsBox codes, string mobile)
     {
-        var sent = await PostAsync(http, host, "user/sendLoginVerifyCode", new JsonObject { ["bizType"] = 1001, ["mobile"] = mobile }, null);
+        var signer = new Signer();
+        var sent = await PostAsync(http, host, "user/sendLoginVerifyCode", new JsonObject { ["bizType"] = 1001, ["mobile"] = mobile }, null, signer);
         if (sent is null || (bool?)sent["success"] != true)
         {
             throw new InvalidOperationException("code request refused: " + sent?.ToJsonString());
@@ -162,7 +167,7 @@ public static class ServerLoad
             ["verificationCode"] = codes.Last(mobile),
             ["appVersion"] = 1,
             ["appSystemType"] = 1,
-        }, null);
+        }, null, signer);
         var data = reply?["data"] ?? throw new InvalidOperationException("login refused: " + reply?.ToJsonString());
         return ((string)data["userId"]!, (string)data["userToken"]!);
     }
@@ -177,9 +182,9 @@ public static class ServerLoad
         ["userToken"] = s.Token,
     };
 
-    private static async Task<JsonObject?> PostAsync(HttpClient http, TrainingServerHost host, string suffix, JsonObject body, Dictionary<string, string>? extra)
+    private static async Task<JsonObject?> PostAsync(HttpClient http, TrainingServerHost host, string suffix, JsonObject body, Dictionary<string, string>? extra, Signer signer)
     {
-        var ts = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture);
+        var ts = signer.Next().ToString(CultureInfo.InvariantCulture);
         using var msg = new HttpRequestMessage(HttpMethod.Post, host.BaseUrl + "solby-simul-exam-business/" + suffix)
         {
             Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body.ToJsonString())),
@@ -236,6 +241,14 @@ public static class ServerLoad
 
     private static int IntArg(string[] args, string name, int fallback) =>
         int.TryParse(Arg(args, name), NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : fallback;
+
+    // One trainee's clock: each request signed afresh, never twice in one millisecond (the server refuses a replay).
+    private sealed class Signer
+    {
+        private long _last;
+
+        public long Next() => _last = Math.Max(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), _last + 1);
+    }
 
     private sealed class SmsBox : ISmsSender
     {

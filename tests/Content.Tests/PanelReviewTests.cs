@@ -114,7 +114,6 @@ public class PanelReviewTests
         Directory.CreateDirectory(outDir);
 
         Assert.True(RaylibBackend.TryOpen("FireRoom panels", out var backend, out var error, audio: false), error);
-        var clock = Ctrl_Basic_Logic.Clock;
         try
         {
             var engine = new Engine(backend!);
@@ -128,7 +127,9 @@ public class PanelReviewTests
             engine.Find("RootCanvas/UILayers/UILayer_06/TestBtn")?.SetActive(false);
             var font = FileEncryptor.DecryptAssetBundle(File.ReadAllBytes(Path.Combine(IOTool.PackageDir, BundlePaths.FileOf(BundlePaths.Font))));
             ui.DefaultFont = Bundle.Open(font!, engine).Load<Font>(HouseStyle.FontName);
-            Ctrl_Basic_Logic.Clock = () => new DateTime(2026, 3, 5, 9, 30, 15);
+            // The panels' clocks at a fixed moment, moved on only by the frames stepped here.
+            engine.Time.Simulated = true;
+            engine.Time.SimulatedStart = new DateTime(2026, 3, 5, 9, 30, 15);
             var scenes = Question();
 
             foreach (var (ctrl, row, keys) in Shots)
@@ -174,7 +175,6 @@ public class PanelReviewTests
         }
         finally
         {
-            Ctrl_Basic_Logic.Clock = clock;
             CtrlDatas.Instance.Clear();
             backend!.Shutdown();
         }

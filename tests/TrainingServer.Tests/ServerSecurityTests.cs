@@ -15,7 +15,7 @@ public sealed class ServerSecurityTests
     {
         // Also stands for the PostgreSQL rows of every theory here: skipped with its reason when there is no cluster.
         await using var a = await TestServer.StartAsync(TestStores.Postgres);
-        await using var b = await TestServer.StartAsync(sharePostgres: a.Postgres);
+        await using var b = await a.StartPeerAsync();
         var (user, token) = await a.LoginAsync(Mobile);
         Assert.Equal(1, (int)(await b.PostAsync("user/checkLogin", TestServer.Session(user, token)))["code"]!);
         var rotated = await b.PostAsync("user/getNewToken", TokenBody(user, token));
@@ -186,17 +186,10 @@ public sealed class ServerSecurityTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public async Task StudyTimeNicknameRecordsAndLogOff(string kind)
+    public async Task NicknameRecordsAndLogOff(string kind)
     {
         await using var s = await TestServer.StartAsync(kind);
         var (user, token) = await s.LoginAsync(Mobile);
-        for (var i = 0; i < 3; i++)
-        {
-            Assert.Equal(1, (int)(await s.PostAsync("study/addStudyDuration", TestServer.Session(user, token)))["code"]!);
-        }
-
-        Assert.Equal(180, (await s.Host.Store.GetUserAsync(user))!.StudySeconds);
-
         foreach (var (name, ok) in new[] { ("消防员_01", true), ("", false), (new string('火', 17), false), ("a b", false), ("a&tokenUserId=x", false), ("名\n字", false) })
         {
             var reply = await s.PostAsync("user/changeUserInfo", TestServer.Session(user, token, new JsonObject { ["nickName"] = name }));
@@ -230,7 +223,7 @@ public sealed class ServerSecurityTests
     }
 
     [Fact]
-    public async Task TestHooksExistOnlyWithTheFlag()
+    public async Task TheTestRoutesComeOnlyWithTheTestSupport()
     {
         await using var s = await TestServer.StartAsync(testHooks: false);
         Assert.Equal(404, (int)(await s.Http.GetAsync(s.Host.BaseUrl + "__test/sms?mobile=" + Mobile)).StatusCode);

@@ -8,7 +8,8 @@ namespace FireRoom.TrainingServer;
 /// (settings/build.json with build.local.json over it); stores in SQLite under --data, or in
 /// PostgreSQL when --postgres or FIREROOM_POSTGRES gives a connection string.
 /// Options: --port N, --data DIR, --settings DIR, --postgres CONN, --store DIR (the object store's
-/// published tree; data/oss by default), --test-hooks.
+/// published tree; data/oss by default), --session-idle-days N, --codes-per-client N (an hour),
+/// --codes-per-minute N (everyone together).
 /// </summary>
 internal static class Program
 {
@@ -30,6 +31,14 @@ internal static class Program
         var port = int.TryParse(Value(args, "--port"), out var p) ? p : 5080;
         var data = Value(args, "--data") ?? "data";
         var postgres = Value(args, "--postgres") ?? Environment.GetEnvironmentVariable("FIREROOM_POSTGRES");
+        var defaults = new ServerLimits();
+        if (!TryCount(args, "--session-idle-days", 30, out var idleDays) || !TryCount(args, "--codes-per-client", defaults.CodesPerClientPerHour, out var perClient)
+            || !TryCount(args, "--codes-per-minute", defaults.CodesPerMinute, out var perMinute))
+        {
+            Console.Error.WriteLine("训练服务器无法启动：--session-idle-days、--codes-per-client 与 --codes-per-minute 须为正整数");
+            return 2;
+        }
+
         var options = new ServerOptions
         {
             SignKey = key,
@@ -37,7 +46,7 @@ internal static class Program
             Port = port,
             SqlitePath = Path.Combine(data, "training.db"),
             PostgresConnection = postgres,
-            TestHooks = args.Contains("--test-hooks"),
+            Limits = defaults with { SessionIdleMs = idleDays * ServerLimits.Day, CodesPerClientPerHour = perClient, CodesPerMinute = perMinute },
             ObjectStoreDir = Value(args, "--store") ?? Path.Combine(data, "oss"),
         };
 
@@ -65,6 +74,13 @@ internal static class Program
     {
         var i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    // A positive whole number, or the default when the option is not given.
+    private static bool TryCount(string[] args, string name, int fallback, out int value)
+    {
+        value = fallback;
+        return Value(args, name) is not { } text || (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out value) && value > 0);
     }
 
     private static string? FindSettingsDir()

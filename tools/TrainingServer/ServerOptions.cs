@@ -18,14 +18,23 @@ public sealed class ServerOptions
     /// <summary>A PostgreSQL connection string; when set the server stores everything there.</summary>
     public string? PostgresConnection { get; init; }
 
-    /// <summary>Exposes the test hooks (last code, forced invalidation, fault switches).</summary>
-    public bool TestHooks { get; init; }
-
     /// <summary>The folder of the object store's published tree; null serves no objects.</summary>
     public string? ObjectStoreDir { get; init; }
 
     /// <summary>Where codes go; the console by default.</summary>
     public ISmsSender? Sender { get; init; }
+
+    /// <summary>The refusal limits; the defaults suit a deployment.</summary>
+    public ServerLimits Limits { get; init; } = new();
+
+    /// <summary>Where failures are logged; standard error by default.</summary>
+    public TextWriter? ErrorLog { get; init; }
+
+    /// <summary>
+    /// Called with the built application and its store before the API routes are mapped: the place
+    /// for middleware and extra routes of a host that embeds the server. The server itself sets nothing here.
+    /// </summary>
+    public Action<WebApplication, Storage.ITrainingStore>? Extend { get; init; }
 
     /// <summary>The clock in Unix milliseconds; tests move it.</summary>
     public Func<long> Clock { get; init; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();

@@ -5,18 +5,17 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 
 namespace FireRoom.TrainingServer;
 
-/// <summary>One running server on 127.0.0.1: the web host, its store and its fault switches.</summary>
+/// <summary>One running server on 127.0.0.1: the web host, its store and its object store.</summary>
 public sealed class TrainingServerHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
 
-    private TrainingServerHost(WebApplication app, ITrainingStore store, TrainingApi api, FaultSwitches faults, Uri baseUrl, ObjectStore? objects)
+    private TrainingServerHost(WebApplication app, ITrainingStore store, TrainingApi api, Uri baseUrl, ObjectStore? objects)
     {
         Objects = objects;
         _app = app;
         Store = store;
         Api = api;
-        Faults = faults;
         BaseUrl = baseUrl;
     }
 
@@ -26,8 +25,6 @@ public sealed class TrainingServerHost : IAsyncDisposable
     public ITrainingStore Store { get; }
 
     public TrainingApi Api { get; }
-
-    public FaultSwitches Faults { get; }
 
     /// <summary>The object store, when the options name its folder.</summary>
     public ObjectStore? Objects { get; }
@@ -46,8 +43,7 @@ public sealed class TrainingServerHost : IAsyncDisposable
         try
         {
             await store.MigrateAsync(ct);
-            var faults = new FaultSwitches();
-            var api = new TrainingApi(options, store, options.Sender ?? new ConsoleSmsSender(), faults);
+            var api = new TrainingApi(options, store, options.Sender ?? new ConsoleSmsSender());
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { EnvironmentName = Environments.Production });
             builder.Logging.ClearProviders();
             builder.WebHost.ConfigureKestrel(k =>
@@ -57,13 +53,14 @@ public sealed class TrainingServerHost : IAsyncDisposable
                 k.AddServerHeader = false;
             });
             var app = builder.Build();
-            Map(app, api, options.TestHooks, store, faults);
+            options.Extend?.Invoke(app, store);
+            Map(app, api);
             var objects = options.ObjectStoreDir is { Length: > 0 } dir ? new ObjectStore(dir) : null;
             objects?.Map(app);
             await app.StartAsync(ct);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var port = new Uri(address).Port;
-            return new TrainingServerHost(app, store, api, faults, new Uri("http://127.0.0.1:" + port + "/"), objects);
+            return new TrainingServerHost(app, store, api, new Uri("http://127.0.0.1:" + port + "/"), objects);
         }
         catch
         {
@@ -89,11 +86,12 @@ public sealed class TrainingServerHost : IAsyncDisposable
     {
         await _app.StopAsync();
         await _app.DisposeAsync();
+        await Api.DrainAsync();
         await Store.DisposeAsync();
     }
 
-    /// <summary>The API routes (each under every path word), then the test hooks when the flag is set.</summary>
-    private static void Map(WebApplication app, TrainingApi api, bool testHooks, ITrainingStore store, FaultSwitches faults)
+    /// <summary>The API routes, each under every path word.</summary>
+    private static void Map(WebApplication app, TrainingApi api)
     {
         foreach (var word in TrainingApi.PathWords)
         {
@@ -101,11 +99,6 @@ public sealed class TrainingServerHost : IAsyncDisposable
             {
                 app.MapPost("/" + word + "-simul-exam-business/" + suffix, (HttpContext http) => api.HandleAsync(http, suffix));
             }
-        }
-
-        if (testHooks)
-        {
-            TestHooks.Map(app, api, store, faults);
         }
     }
 }

@@ -18,8 +18,9 @@ public sealed class AccountApp : IAsyncDisposable
 
     public static async Task<AccountApp> StartAsync(Action<BrandAttribute>? brand = null, Action<AppFixture>? bundles = null)
     {
-        var server = await TestServer.StartAsync();
         var app = new AppFixture();
+        // These tests log one number in again and again: the resend gap is the login window tests' concern, not theirs.
+        var server = await StartServerAsync(new ServerLimits { CodeGapMs = 0 });
         WindowLayouts.WriteFramework(app);
         bundles?.Invoke(app);
         app.StartUi(brand);
@@ -28,6 +29,13 @@ public sealed class AccountApp : IAsyncDisposable
         Protocol.Replace(new Protocol(PackageSetting.Active, server.Host.BaseUrl.ToString(), server.Host.BaseUrl.ToString()));
         return new AccountApp(app, server);
     }
+
+    /// <summary>
+    /// A test server on the wall clock, which the app signs with: what the app sends is fresh to it,
+    /// and a test moving the server's clock moves it ahead of the app's.
+    /// </summary>
+    public static Task<TestServer> StartServerAsync(ServerLimits? limits = null) =>
+        TestServer.StartAsync(limits: limits, clock: () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
 
     /// <summary>The run log so far.</summary>
     public string Log => App.LogText;

@@ -79,8 +79,8 @@ public sealed class AccountWindowsTests
     // The whole start-up to the login window of a Solby build; the consent box is up on a first start.
     private static async Task<Run> StartAsync(IBackend? backend = null, Action<BrandAttribute>? brand = null)
     {
-        var server = await TestServer.StartAsync();
         var app = new AppFixture(backend ?? new HeadlessBackend(RaylibDecoders.Instance), AppScreenshotTests.BuiltPackage());
+        var server = await AccountApp.StartServerAsync();
         HttpTool.SignValues = () => (TestServer.Key, TestServer.Nonce);
         app.StartApp(b =>
         {

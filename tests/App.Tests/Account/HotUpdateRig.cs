@@ -186,7 +186,7 @@ public sealed class HotUpdateRig : IAsyncDisposable
             : 0;
 
     /// <summary>The objects the store served so far, by the server's own count.</summary>
-    public int Served(string key) => Server.Host.Objects!.Served(key);
+    public int Served(string key) => Server.Objects.Served(key);
 
     public async ValueTask DisposeAsync()
     {

@@ -144,7 +144,7 @@ public sealed class HotUpdateTests : IAsyncLifetime
                 break;
             case "dropped mid-file":
                 rig.Publish(2, good);
-                rig.Server.Host.Objects!.SetFault(Key(2, "uiwindow/msgbox"), ObjectFault.Truncated);
+                rig.Server.Objects.SetFault(Key(2, "uiwindow/msgbox"), ObjectFault.Truncated);
                 break;
             case "traversal key":
                 rig.Publish(2, good, listed: l => l["FilePaths"]!["pkg_common/../../escape"] = IOTool.GenMD5("x"));
@@ -196,7 +196,7 @@ public sealed class HotUpdateTests : IAsyncLifetime
 
         Assert.NotNull(UIWinMgr.Instance!.GetWindow<WaitingUIWindow>(WIN_ID.Waiting));
 
-        rig.Server.Host.Objects!.ClearFaults();
+        rig.Server.Objects.ClearFaults();
         rig.Publish(2, good);
         rig.Start();
 

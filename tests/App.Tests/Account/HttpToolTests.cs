@@ -43,7 +43,7 @@ public sealed class HttpToolTests
     public async Task ATransportFailureShowsTheNetworkBoxAndCallsBackFalseOnlyAfterOk(FaultKind fault, string boxStart)
     {
         await using var a = await AccountApp.StartAsync();
-        a.Server.Host.Faults.Set("user/sendLoginVerifyCode", fault, null);
+        a.Server.Faults.Set("user/sendLoginVerifyCode", fault, null);
         bool? result = null;
         HttpTool.Instance!.Post(a.Server.Url("user/sendLoginVerifyCode"), new JsonObject { ["bizType"] = 1001, ["mobile"] = Mobile }, null, (ok, _) => result = ok);
 
@@ -70,7 +70,7 @@ public sealed class HttpToolTests
     public async Task ARepliedButUnreadableAnswerIsACompletedRequest(FaultKind fault)
     {
         await using var a = await AccountApp.StartAsync();
-        a.Server.Host.Faults.Set("user/login", fault, null);
+        a.Server.Faults.Set("user/login", fault, null);
         NetRequest? got = null;
         HttpTool.Instance!.Post(a.Server.Url("user/login"), TestServer.LoginBody(Mobile, "123456"), null, (ok, r) => got = ok ? r : null);
         a.Until(() => got != null);

@@ -64,22 +64,22 @@ public sealed class LoginModelTests
         Assert.IsType<LoginState>(StateMgr.Instance.CurState);
     }
 
-    public static TheoryData<FireRoom.TrainingServer.FaultKind, bool, string?> HeartbeatReplies => new()
+    public static TheoryData<FaultKind, bool, string?> HeartbeatReplies => new()
     {
-        { FireRoom.TrainingServer.FaultKind.Http500, false, "网络发生错误(500):" },
-        { FireRoom.TrainingServer.FaultKind.Drop, false, "网络发生错误(0):" },
-        { FireRoom.TrainingServer.FaultKind.Malformed, false, null },
-        { FireRoom.TrainingServer.FaultKind.OtherMessage, false, null },
-        { FireRoom.TrainingServer.FaultKind.Refuse, true, "服务器拒绝了请求" },
+        { FaultKind.Http500, false, "网络发生错误(500):" },
+        { FaultKind.Drop, false, "网络发生错误(0):" },
+        { FaultKind.Malformed, false, null },
+        { FaultKind.OtherMessage, false, null },
+        { FaultKind.Refuse, true, "服务器拒绝了请求" },
     };
 
     [Theory]
     [MemberData(nameof(HeartbeatReplies))]
-    public async Task OnlyARefusalLosesTheLogin(FireRoom.TrainingServer.FaultKind fault, bool lost, string? box)
+    public async Task OnlyARefusalLosesTheLogin(FaultKind fault, bool lost, string? box)
     {
         await using var a = await AccountApp.StartAsync();
         var user = await a.LoggedInAsync();
-        a.Server.Host.Faults.Set("user/checkLogin", fault, null);
+        a.Server.Faults.Set("user/checkLogin", fault, null);
         LoginModel.Instance.LoginStatueHeartTime = 0.01f;
         a.App.Step();
         LoginModel.Instance.Update();

@@ -62,10 +62,10 @@ public sealed class LoginWindowTests
         }
     }
 
-    private static async Task<Run> StartAsync(Action<BrandAttribute>? brand = null, Action<TestServer>? saved = null, IBackend? backend = null, bool settle = true)
+    private static async Task<Run> StartAsync(Action<BrandAttribute>? brand = null, Action<TestServer>? saved = null, IBackend? backend = null, bool settle = true, FireRoom.TrainingServer.ServerLimits? limits = null)
     {
-        var server = await TestServer.StartAsync();
         var app = new AppFixture(backend ?? new HeadlessBackend(RaylibDecoders.Instance), AppScreenshotTests.BuiltPackage());
+        var server = await AccountApp.StartServerAsync(limits);
         HttpTool.SignValues = () => (TestServer.Key, TestServer.Nonce);
         saved?.Invoke(server);
         app.StartApp(brand);
@@ -203,21 +203,21 @@ public sealed class LoginWindowTests
         Assert.Equal("", r.Window.Get<InputField>("Login_Vertify_Input")!.Text);
     }
 
-    public static TheoryData<FireRoom.TrainingServer.FaultKind, string?, bool> TokenReplies => new()
+    public static TheoryData<FaultKind, string?, bool> TokenReplies => new()
     {
-        { FireRoom.TrainingServer.FaultKind.Http500, "网络发生错误(500):", false },
-        { FireRoom.TrainingServer.FaultKind.Malformed, null, false },
-        { FireRoom.TrainingServer.FaultKind.NoData, null, true },
-        { FireRoom.TrainingServer.FaultKind.Refuse, null, true },
+        { FaultKind.Http500, "网络发生错误(500):", false },
+        { FaultKind.Malformed, null, false },
+        { FaultKind.NoData, null, true },
+        { FaultKind.Refuse, null, true },
     };
 
     [Theory]
     [MemberData(nameof(TokenReplies))]
-    public async Task ATokenLoginThatFailsStaysOnItsTextOrFallsBackToTheCodePanel(FireRoom.TrainingServer.FaultKind fault, string? box, bool panel)
+    public async Task ATokenLoginThatFailsStaysOnItsTextOrFallsBackToTheCodePanel(FaultKind fault, string? box, bool panel)
     {
         await using var r = await StartAsync(saved: s =>
         {
-            s.Host.Faults.Set("user/getNewToken", fault, null);
+            s.Faults.Set("user/getNewToken", fault, null);
             Directory.CreateDirectory(IOTool.CacheDir);
             File.WriteAllText(IOTool.Combine(IOTool.CacheDir, "SettingsData.json"), "{\"FirstOpen\":false,\"UserID\":\"u1\",\"UserToken\":\"t1\"}");
         });
@@ -239,19 +239,69 @@ public sealed class LoginWindowTests
         Assert.IsType<LoginState>(StateMgr.Instance.CurState);
     }
 
-    public static TheoryData<FireRoom.TrainingServer.FaultKind, string> Refusals => new()
+    [Fact]
+    public async Task ASavedLoginIdleForThirtyDaysEndsOnTheCodePanel()
     {
-        { FireRoom.TrainingServer.FaultKind.NoData, LoginUIWindow.LoginFailedText },
-        { FireRoom.TrainingServer.FaultKind.OtherMessage, "请稍后再试" },
-        { FireRoom.TrainingServer.FaultKind.Refuse, "验证码错误" },
+        await using var r = await StartAsync(saved: s =>
+        {
+            // Logged in 31 days before the app starts, and not used since.
+            s.Advance(TimeSpan.FromDays(-31));
+            var (user, token) = s.LoginAsync(Mobile).GetAwaiter().GetResult();
+            s.Advance(TimeSpan.FromDays(31));
+            Directory.CreateDirectory(IOTool.CacheDir);
+            File.WriteAllText(IOTool.Combine(IOTool.CacheDir, "SettingsData.json"),
+                "{\"FirstOpen\":false,\"IsCheckPrivacy2\":true,\"LoginPhone\":\"13800000000\",\"UserID\":\"" + user + "\",\"UserToken\":\"" + token + "\"}");
+        }, settle: false);
+        r.App.StepUntil(() => r.Shown("LoginPanel"));
+        Assert.Equal(1, r.Sent("user/getNewToken"));
+        Assert.Null(r.BoxText);
+        Assert.Equal("", SettingModel.Instance.GetUserID());
+        Assert.IsType<LoginState>(StateMgr.Instance.CurState);
+    }
+
+    public static TheoryData<string, string> CodeRefusals => new()
+    {
+        // How the server was brought to refuse the app's code request, and the text its box shows.
+        { "a code sent to the number moments ago", "验证码发送过于频繁，请稍后再试" },
+        { "this client's codes for the hour used", "请求过于频繁，请稍后再试" },
+        { "the number locked by wrong guesses", "验证码错误次数过多，请60分钟后再试" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CodeRefusals))]
+    public async Task ARefusedCodeRequestShowsTheServersReason(string setup, string box)
+    {
+        await using var r = await StartAsync(b => b.brand = Brand.Quorvan, limits: new FireRoom.TrainingServer.ServerLimits { CodesPerClientPerHour = 1, WrongTriesPerHour = 1 });
+        var ask = new System.Text.Json.Nodes.JsonObject { ["bizType"] = 1001, ["mobile"] = setup.Contains("client", StringComparison.Ordinal) ? "13900000000" : Mobile };
+        Assert.True((bool)(await r.Server.PostAsync("user/sendLoginVerifyCode", ask))["success"]!);
+        if (setup.Contains("locked", StringComparison.Ordinal))
+        {
+            var wrong = r.Server.Sms.Last(Mobile) == "000000" ? "111111" : "000000";
+            Assert.Equal("LOCKED", (string?)(await r.Server.PostAsync("user/login", TestServer.LoginBody(Mobile, wrong)))["resultCode"]);
+        }
+
+        r.Type("Login_Phone_Input", Mobile);
+        r.Click("Login_Vertify_Btn_Vertify");
+        r.App.StepUntil(() => r.BoxText != null);
+        Assert.Equal(box, r.BoxText);
+        Assert.Single(r.Server.Sms.Sent);
+        r.Ok();
+        Assert.IsType<LoginState>(StateMgr.Instance.CurState);
+    }
+
+    public static TheoryData<FaultKind, string> Refusals => new()
+    {
+        { FaultKind.NoData, LoginUIWindow.LoginFailedText },
+        { FaultKind.OtherMessage, "请稍后再试" },
+        { FaultKind.Refuse, "验证码错误" },
     };
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public async Task ALoginReplyThatIsNotAWholeSuccessKeepsTheUserLoggedOut(FireRoom.TrainingServer.FaultKind fault, string box)
+    public async Task ALoginReplyThatIsNotAWholeSuccessKeepsTheUserLoggedOut(FaultKind fault, string box)
     {
         await using var r = await StartAsync(b => b.brand = Brand.Quorvan);
-        r.Server.Host.Faults.Set("user/login", fault, box);
+        r.Server.Faults.Set("user/login", fault, box);
         r.Type("Login_Phone_Input", Mobile);
         r.Type("Login_Vertify_Input", "123456");
         r.Click("Login_Btn");

@@ -28,7 +28,6 @@ public sealed class LostLoginSettleTests
     {
         using var t = new TrainingApp();
         CacheDataMgr.RandomBelow = _ => 0;
-        CacheDataMgr.UnixMs = () => 1_700_000_123_000;
         t.EnterSelect(false);
         var select = t.Wait<SelectUIWindow>(WIN_ID.Select);
         int drawn = 0;
@@ -54,8 +53,8 @@ public sealed class LostLoginSettleTests
             }
         }
 
-        CacheDataMgr.UnixMs = () => 1_700_000_999_000;
         RT.CurUser = new Protocol.UserDataRsp { userId = "u1" };
+        TestClock.At(1_700_000_999_000);
         LoginModel.Instance.DoLoginInvaild();
 
         Assert.Null(RT.CurUser);

@@ -180,7 +180,7 @@ public sealed class UploadTests
         cache.UnsentRecords = [new() { UserID = "someone-else", SimulExamType = 2, SimulExamRecord = "{}" }];
 
         // Refused: nothing is marked, the completion does not run.
-        a.Server.Host.Faults.Set("study/submitSimulExamRecord", FireRoom.TrainingServer.FaultKind.Refuse, "服务器忙");
+        a.Server.Faults.Set("study/submitSimulExamRecord", FaultKind.Refuse, "服务器忙");
         var done = 0;
         Protocol.Instance.UploadAnswer(() => done++);
         a.Until(() => a.BoxText != null);
@@ -210,7 +210,7 @@ public sealed class UploadTests
         Assert.Equal((sent, 0), (a.Sent("study/submitSimulExamRecord"), done));
 
         // Logged in again with the server accepting: sent once, removed, saved; the other user's stays.
-        a.Server.Host.Faults.Clear(null);
+        a.Server.Faults.Clear(null);
         user = await a.LoggedInAsync();
         Protocol.Instance.UploadAnswer(() => done++);
         a.Until(() => done == 1);
@@ -272,7 +272,7 @@ public sealed class UploadTests
             UserID = user.userId!,
             PointInfos = new() { ["0"] = new() { ["0"] = new() { BegTime = "1700000000000", PointItems = new() { ["0"] = new() { SubItems = [Drawn(0, AnswerState.True)] } } } } },
         });
-        a.Server.Host.Faults.Set("study/submitSimulExamRecord", FireRoom.TrainingServer.FaultKind.Refuse, "记录已关闭");
+        a.Server.Faults.Set("study/submitSimulExamRecord", FaultKind.Refuse, "记录已关闭");
         var done = 0;
         Protocol.Instance.UploadAnswer(() => done++);
         a.Until(() => a.BoxText != null);

@@ -4,12 +4,10 @@ public sealed class LoggerTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 3, 7, 9, 5, 3);
     private readonly AppFolder folder = new();
-    private float delta;
+    private readonly Platform.Engine clock = TestClock.Start(Start);
 
     public LoggerTests()
     {
-        Logger.Clock = () => Start;
-        Logger.FrameDelta = () => delta;
         Logger.Init();
     }
 
@@ -21,7 +19,7 @@ public sealed class LoggerTests : IDisposable
 
     private void Frame(float seconds)
     {
-        delta = seconds;
+        clock.Frame(seconds);
         Logger.Update();
     }
 
@@ -108,7 +106,6 @@ public sealed class LoggerTests : IDisposable
         Logger.Flush();
 
         Logger.Reset();
-        Logger.Clock = () => Start;
         Logger.Init();
         Logger.Log(LogFlag.IO, "second run");
         Logger.Flush();

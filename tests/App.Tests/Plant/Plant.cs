@@ -15,24 +15,48 @@ internal static class Plant
 
     public static readonly Type RtType = typeof(RT);
 
-    /// <summary>Class-initialisation state for RT and the panel statics it reads, an empty bus, record cache and log.</summary>
+    /// <summary>
+    /// Class-initialisation state for RT and every static of the control classes (the one list:
+    /// the reset contract test fails on a static missing here), an empty bus, record cache and log.
+    /// </summary>
     public static void Reset()
     {
         RT.ResetToClassInit();
+        Ctrl_01_Logic.IsZhuDianYunXing = true;
+        Ctrl_01_Logic.IsYunXing = true;
+        Ctrl_01_Logic.SpecialLevel.Main = "0";
+        Ctrl_01_Logic.SpecialLevel.GN = "50";
+        Ctrl_01_Logic.SpecialLevel.DeviceCountInput = "51";
+        Ctrl_01_Logic.SpecialLevel.DeviceStatueInput = "52";
+        Ctrl_01_Logic.SpecialLevel.Nothing = "9999";
         Ctrl_05_Logic.isAuto = false;
         Ctrl_05_Logic.isFirstMain = false;
         Ctrl_05_Logic.isSecondMain = false;
+        Ctrl_05_Logic.needWaterOpen = false;
         Ctrl_12_Logic.ResetToClassInit();
         Ctrl_13_Logic.isNR = false;
         Ctrl_13_Logic.isAuto = false;
+        Ctrl_14_Logic.pointType = 0;
+        Ctrl_14_Logic.isManual = false;
         Ctrl_14_Logic.isYingJiGuangBo = false;
-        Ctrl_14_Logic.curPlayerIndex = 0;
+        Ctrl_14_Logic.isWorking = false;
+        Ctrl_14_Logic.isGongFangGuZhang = false;
         Ctrl_14_Logic.isSpeakerOpen = false;
-        Ctrl_14_Logic.oneLoopRecorder = false;
-        Ctrl_14_Logic.doPhone = false;
+        Ctrl_14_Logic.isRecordBtn = false;
+        Ctrl_14_Logic.isSpeakerToRecoder = false;
+        Ctrl_14_Logic.curPlayerIndex = 0;
+        Ctrl_14_Logic.isHuJiao = false;
+        Ctrl_14_Logic.isTongHua = false;
+        Ctrl_14_Logic.isTongHuaGuZhang = false;
+        Ctrl_14_Logic.isTongHuaWorking = false;
+        Ctrl_14_Logic.isLuYin = false;
         Ctrl_14_Logic.isLuYinManOnUI = false;
-        Ctrl_14_Logic.doCheck = false;
+        Ctrl_14_Logic.isLuYinMan = false;
+        Ctrl_14_Logic.isXiaoYin = false;
+        Ctrl_14_Logic.oneLoopRecorder = false;
         Ctrl_14_Logic.oneLoopLuYin = false;
+        Ctrl_14_Logic.doPhone = false;
+        Ctrl_14_Logic.doCheck = false;
         Ctrl_PaiYanKou_KongZhi_Logic.oneLoopClosePaiYanKou = false;
         Ctrl_SongFengKou_KongZhi_Logic.oneLoopCloseSongFengJi = false;
         Ctrl_WenYaBeng_KongZhiGui_Logic.IsOperatorOnce = false;

@@ -5,8 +5,9 @@ namespace FireRoom.Tests;
 
 /// <summary>
 /// The per-question reset puts back exactly its list of values and leaves every other value
-/// alone (over- and under-resetting both change exam results); the test reset returns the
-/// state to what a fresh process starts with.
+/// alone (over- and under-resetting both change exam results); the test reset returns RT and
+/// every static of the control classes to what a fresh process starts with, so a static added
+/// without its reset fails here.
 /// </summary>
 public class ResetContractTests
 {
@@ -93,21 +94,36 @@ public class ResetContractTests
     [Fact]
     public void TestResetMatchesAFreshProcessFieldForField()
     {
-        Dictionary<string, object?> fresh = FreshClassInitialisation();
-        ScatterEveryField();
+        Dictionary<string, object?> fresh = FreshStatics(ResettableTypes(typeof(RT).Assembly));
+        var fields = ResettableTypes(typeof(RT).Assembly).SelectMany(MutableStatics).ToList();
+        Scatter(fields);
 
-        RT.ResetToClassInit();
+        Plant.Reset();
 
-        var mismatched = AllFields()
-            .Where(f => !Equals(Comparable(f.GetValue(null)), fresh[f.Name]))
-            .Select(f => f.Name);
-        Assert.Empty(mismatched);
+        var mismatched = fields
+            .Where(f => !Equals(Comparable(f.GetValue(null)), fresh[Key(f)]))
+            .Select(f => Key(f) + " is " + Describe(f.GetValue(null)) + ", fresh " + Describe(fresh[Key(f)]))
+            .ToList();
+        Assert.True(mismatched.Count == 0, "Plant.Reset leaves these statics changed:\n" + string.Join("\n", mismatched));
     }
 
-    // Sets every field off its start value, references included.
-    private static void ScatterEveryField()
+    [Fact]
+    public void TheCheckedStaticsIncludeEveryKindOfControl()
     {
-        foreach (FieldInfo field in AllFields())
+        var owners = ResettableTypes(typeof(RT).Assembly).SelectMany(MutableStatics).Select(f => f.DeclaringType!).ToHashSet();
+
+        Assert.Contains(typeof(Ctrl_14_Logic), owners);
+        Assert.Contains(typeof(Ctrl_WenYaBeng_KongZhiGui_Logic), owners);
+        Assert.Contains(typeof(CtrlScene_SongFengKou_Logic), owners);
+        Assert.Contains(typeof(Ctrl_01_Logic.SpecialLevel), owners);
+    }
+
+    // Sets every RT field off its start value, references included.
+    private static void ScatterEveryField() => Scatter(AllFields());
+
+    private static void Scatter(IEnumerable<FieldInfo> fields)
+    {
+        foreach (FieldInfo field in fields)
         {
             Type type = field.FieldType;
             object? value = field.GetValue(null);
@@ -120,27 +136,62 @@ public class ResetContractTests
                 _ when type == typeof(Protocol.UserDataRsp) => new Protocol.UserDataRsp(),
                 _ when type == typeof(List<float>) => new List<float> { 1f },
                 _ when type == typeof(Dictionary<JinShiQiName, OPState>) => new Dictionary<JinShiQiName, OPState>(),
+                _ when type == typeof(string) => "scattered",
+                _ when Nullable.GetUnderlyingType(type) is { } inner => Activator.CreateInstance(inner),
                 _ => Activator.CreateInstance(type),
             };
             field.SetValue(null, scattered);
         }
     }
 
-    private static IEnumerable<FieldInfo> AllFields() =>
-        typeof(RT).GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
+    private static IEnumerable<FieldInfo> AllFields() => MutableStatics(typeof(RT));
+
+    private static IEnumerable<FieldInfo> MutableStatics(Type type) =>
+        type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
             .Where(f => !f.IsLiteral && !f.IsInitOnly);
 
+    // RT, every control class (panels, boxes, scene devices) and the classes nested in them
+    // (the compiler's lambda caches aside).
+    private static IEnumerable<Type> ResettableTypes(Assembly app)
+    {
+        Type basic = app.GetType(typeof(Ctrl_Basic_Logic).FullName!)!;
+        var controls = app.GetTypes().Where(t => basic.IsAssignableFrom(t)).ToHashSet();
+        return app.GetTypes()
+            .Where(t => !t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
+            .Where(t => t.FullName == typeof(RT).FullName || controls.Contains(t) || IsNestedIn(t, controls))
+            .OrderBy(t => t.FullName, StringComparer.Ordinal);
+    }
+
+    private static bool IsNestedIn(Type type, HashSet<Type> owners)
+    {
+        for (Type? outer = type.DeclaringType; outer != null; outer = outer.DeclaringType)
+        {
+            if (owners.Contains(outer))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string Key(FieldInfo field) => field.DeclaringType!.FullName + "." + field.Name;
+
     // RT's fields as a separate, untouched copy of the app assembly initialises them.
-    private static Dictionary<string, object?> FreshClassInitialisation()
+    private static Dictionary<string, object?> FreshClassInitialisation() =>
+        FreshStatics([typeof(RT)]).ToDictionary(p => p.Key[(typeof(RT).FullName!.Length + 1)..], p => p.Value, StringComparer.Ordinal);
+
+    // The statics of the types, keyed "Type.field", as a separate, untouched copy of the app assembly initialises them.
+    private static Dictionary<string, object?> FreshStatics(IEnumerable<Type> types)
     {
         var context = new AssemblyLoadContext("fresh", isCollectible: true);
         try
         {
             Assembly copy = context.LoadFromAssemblyPath(typeof(RT).Assembly.Location);
-            Type rt = copy.GetType(typeof(RT).FullName!)!;
-            return rt.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
-                .Where(f => !f.IsLiteral && !f.IsInitOnly)
-                .ToDictionary(f => f.Name, f => Comparable(f.GetValue(null)), StringComparer.Ordinal);
+            return types
+                .Select(t => copy.GetType(t.FullName!)!)
+                .SelectMany(MutableStatics)
+                .ToDictionary(Key, f => Comparable(f.GetValue(null)), StringComparer.Ordinal);
         }
         finally
         {
@@ -148,13 +199,20 @@ public class ResetContractTests
         }
     }
 
-    // Enums of the two copies are different types: compare them by number; references by presence.
+    // Enums of the two copies are different types: compare them by number; strings by text; other references by presence.
     private static object? Comparable(object? value) => value switch
     {
         null => null,
         Enum e => Convert.ToInt32(e, System.Globalization.CultureInfo.InvariantCulture),
-        bool or int or float => value,
+        bool or int or float or string => value,
         _ => "set",
+    };
+
+    private static string Describe(object? value) => Comparable(value) switch
+    {
+        null => "null",
+        string text => "\"" + text + "\"",
+        var other => Convert.ToString(other, System.Globalization.CultureInfo.InvariantCulture)!,
     };
 
     private static bool IsZero(object? value) => value switch

@@ -45,7 +45,7 @@ public sealed class AcceptanceWalkTests
     public async Task LoginPracticeMockExamVerdictRecordsAndRestart()
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "fireroom-tests", "acceptance-" + Guid.NewGuid().ToString("N"));
-        await using var server = await TestServer.StartAsync();
+        await using var server = await AccountApp.StartServerAsync();
         try
         {
             string userId, verdict;

@@ -4,13 +4,12 @@ namespace FireRoom.Tests;
 public sealed class AnswerModelTests : IDisposable
 {
     private readonly AppFolder folder = new();
-    private float delta;
+    private readonly Platform.Engine clock = TestClock.Start(1_700_000_000_000);
 
     public AnswerModelTests()
     {
         Bank.Reset();
         StateMgr.Instance.Reset();
-        AnswerModel.FrameDelta = () => delta;
         Bank.Use([Bank.Point(3, [1, 1, 1], time: 5), Bank.Point(2, [1, 1], time: 2.5f)]);
         CacheDataMgr.Instance.CreateCache();
     }
@@ -34,7 +33,7 @@ public sealed class AnswerModelTests : IDisposable
 
     private bool Tick(float seconds)
     {
-        delta = seconds;
+        clock.Frame(seconds);
         return Model.UpdataPointItemRemainTime();
     }
 
@@ -54,7 +53,6 @@ public sealed class AnswerModelTests : IDisposable
     {
         StartMock(0, 1);
         CacheDataMgr.Instance.SetSubItemEndTime(0, 1, 0, 0);
-        CacheDataMgr.UnixMs = () => 5_000;
 
         Assert.False(Tick(100));
         Assert.False(Tick(199.5f));
@@ -64,8 +62,9 @@ public sealed class AnswerModelTests : IDisposable
         Assert.Equal(0f, RT.PointItemRemainTime[0]);
         Assert.Equal(3, CacheDataMgr.Instance.GetUpdatePointInfo(0, 1, 0));
         var point = Bank.Drawn(0, 1, 0);
-        Assert.Equal(["1700000000000", "5000", "5000"], point.SubItems.Select(s => s.EndTime));
-        Assert.Equal("5000", point.EndTime);
+        // Stamped when the point ran out, 300.5 seconds of frames after the first question's end.
+        Assert.Equal(["1700000000000", "1700000300500", "1700000300500"], point.SubItems.Select(s => s.EndTime));
+        Assert.Equal("1700000300500", point.EndTime);
         Assert.True(File.Exists(Path.Combine(IOTool.CacheDir, "CacheData.json")));
         Assert.Equal(TQSTATE.Select, StateMgr.Instance.CurState?.State);
         Assert.True(TrainingFlow.IsPending);
@@ -144,7 +143,7 @@ public sealed class AnswerModelTests : IDisposable
         RT.CurUser = user ? new Protocol.UserDataRsp { nickName = "张三" } : null;
         Model.StudyHeartTime = heart;
 
-        delta = elapsed;
+        clock.Frame(elapsed);
         Model.UpdateStudyTime();
 
         Assert.Equal(reports, sent);
@@ -159,7 +158,7 @@ public sealed class AnswerModelTests : IDisposable
         RT.IsXunLianOrMoKao = true;
         RT.PointItemIndex = 0;
         RT.ShowSubIndex = 1;
-        CacheDataMgr.UnixMs = () => 42;
+        TestClock.At(42);
 
         if (lastOfPoint)
         {

@@ -71,6 +71,5 @@ internal static class Bank
         AnswerModel.Instance.Reset();
         TrainingAccount.Reset();
         TrainingFlow.Reset();
-        CacheDataMgr.UnixMs = () => 1_700_000_000_000;
     }
 }

@@ -131,7 +131,7 @@ public sealed class MockExamVerdictTests : IDisposable
         Assert.Single(boxes);
 
         // A lost login meanwhile keeps the handed-in time.
-        CacheDataMgr.UnixMs = () => 1_900_000_000_000;
+        TestClock.At(1_900_000_000_000);
         LoginModel.Instance.DoLoginInvaild();
         Assert.Equal(ended, Bank.Model(0, 1).EndTime);
     }

@@ -10,6 +10,7 @@ namespace FireRoom.Tests;
 public sealed class ProgressCacheTests : IDisposable
 {
     private readonly AppFolder folder = new();
+    private readonly Platform.Engine clock = TestClock.Start(1_700_000_000_000);
     private static CacheDataMgr Mgr => CacheDataMgr.Instance;
 
     public ProgressCacheTests() => Bank.Reset();
@@ -220,10 +221,10 @@ public sealed class ProgressCacheTests : IDisposable
         Assert.Equal(2, Mgr.GetUpdatePointInfo(0, 0, 0));
         Assert.Equal(0, Mgr.GetUpdatePointInfo(0, 0, 5));
 
-        CacheDataMgr.UnixMs = () => 111;
+        TestClock.At(111);
         Mgr.SetSubItemAnswerStatue(0, 0, 0, 1, AnswerState.False);
         Mgr.SetSubItemEndTime(0, 0, 0, 0);
-        CacheDataMgr.UnixMs = () => 222;
+        TestClock.At(222);
         Mgr.SetSubItemAllEndTime(0, 0, 0);
         Mgr.SetPointItemEndTime(0, 0, 0);
         Mgr.SetContentEndTime(0, 0);

@@ -23,9 +23,29 @@ public sealed class PostgresTrainingStore : SqlTrainingStore
         _ = await ScalarAsync(connection, transaction, "SELECT pg_advisory_xact_lock(@id)", ct, ("id", MigrationLockId));
     }
 
+    // One statement for the whole batch; a signature twice in it is new only the first time.
+    protected override async Task<bool[]> RecordSignaturesAsync(IReadOnlyList<(string Signature, long SignedAt)> batch, CancellationToken ct)
+    {
+        await using var c = await _dataSource.OpenConnectionAsync(ct);
+        await using var cmd = new NpgsqlCommand(
+            "INSERT INTO seen_signatures (signature, signed_at) SELECT * FROM unnest(@s, @t) ON CONFLICT (signature) DO NOTHING RETURNING signature", c);
+        cmd.Parameters.Add(new NpgsqlParameter<string[]>("s", batch.Select(b => b.Signature).ToArray()));
+        cmd.Parameters.Add(new NpgsqlParameter<long[]>("t", batch.Select(b => b.SignedAt).ToArray()));
+        var inserted = new HashSet<string>(StringComparer.Ordinal);
+        await using (var r = await cmd.ExecuteReaderAsync(ct))
+        {
+            while (await r.ReadAsync(ct))
+            {
+                inserted.Add(r.GetString(0));
+            }
+        }
+
+        return batch.Select(b => inserted.Remove(b.Signature)).ToArray();
+    }
+
     public override async ValueTask DisposeAsync()
     {
-        await _dataSource.DisposeAsync();
         await base.DisposeAsync();
+        await _dataSource.DisposeAsync();
     }
 }

@@ -38,11 +38,22 @@ public sealed class SqliteTrainingStore : SqlTrainingStore
         var c = new SqliteConnection(_connectionString);
         await c.OpenAsync(ct);
 
-        // A setting of each connection, not of the file: without it every commit waits for the disk.
+        // Settings of each connection, not of the file: without the first every commit waits for the
+        // disk; without the second a commit now and then copies the log back and waits for the disk.
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "PRAGMA synchronous=NORMAL";
+        cmd.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0";
         cmd.ExecuteNonQuery();
         return c;
+    }
+
+    // The log is copied back here, every second beside the request path, without holding up the writer.
+    public override async Task SweepSignaturesAsync(long signedBefore, CancellationToken ct = default)
+    {
+        await base.SweepSignaturesAsync(signedBefore, ct);
+        await using var c = await OpenAsync(ct);
+        await using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+        await cmd.ExecuteNonQueryAsync(ct);
     }
 
     // SQLite has one writer; queuing here avoids busy retries under load.
@@ -59,10 +70,10 @@ public sealed class SqliteTrainingStore : SqlTrainingStore
         }
     }
 
-    public override ValueTask DisposeAsync()
+    public override async ValueTask DisposeAsync()
     {
+        await base.DisposeAsync();
         _writer.Dispose();
         SqliteConnection.ClearAllPools();
-        return base.DisposeAsync();
     }
 }

@@ -16,20 +16,20 @@ public sealed partial class Test3 : Component
     protected override void Start()
     {
         var table = GetComponent<UIComponet>();
-        Bind(table, "Button1", SendCode);
-        Bind(table, "Button2", CodeLogin);
-        Bind(table, "Button3", () =>
+        table.Bind("Button1", SendCode);
+        table.Bind("Button2", CodeLogin);
+        table.Bind("Button3", () =>
         {
             CacheDataMgr.Instance.DoUpdateInfos();
             CacheDataMgr.Instance.SaveJson(false);
         });
-        Bind(table, "Button4", () =>
+        table.Bind("Button4", () =>
         {
             var body = Protocol.Instance.AssembleAnswer() ?? new System.Text.Json.Nodes.JsonObject();
             _ = RequestSign.Parameters(body, "0", "0", null);
             Console.WriteLine("文件存储转化完成");
         });
-        Bind(table, "Button5", () =>
+        table.Bind("Button5", () =>
         {
             if (!CacheDataMgr.Instance.IsNeedUpload())
             {
@@ -39,19 +39,11 @@ public sealed partial class Test3 : Component
 
             Protocol.Instance.UploadAnswer(() => Console.WriteLine("答题协议返回成功！！！！！"));
         });
-        Bind(table, "Button6", () =>
+        table.Bind("Button6", () =>
         {
             var text = IOTool.ReadTemplateFile("Md5Check2", false);
             Console.WriteLine("md5 = " + IOTool.GenMD5(text) + "\n " + text);
         });
-    }
-
-    private static void Bind(UIComponet? table, string name, Action action)
-    {
-        if (table?.Get(name) is Button button)
-        {
-            ExtendTool.AddClickExtend(button, action);
-        }
     }
 
     private void SendCode()

@@ -10,7 +10,7 @@ namespace FireRoom;
 /// </summary>
 public sealed class DiagnosticSettings
 {
-    private static readonly Lazy<DiagnosticSettings> current = new(Load);
+    private static readonly Lazy<DiagnosticSettings> Loaded = new(Load);
 
     public string Phone { get; init; } = "";
 
@@ -18,7 +18,7 @@ public sealed class DiagnosticSettings
 
     public string OssObjectKey { get; init; } = "Android/pkg_solby/Dev/Version.txt";
 
-    public static DiagnosticSettings Current => current.Value;
+    public static DiagnosticSettings Current => Loaded.Value;
 
     /// <summary>/etc/machine-id where there is one, else a id made once and kept in the data folder.</summary>
     public static string DeviceId()

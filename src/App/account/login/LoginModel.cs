@@ -53,7 +53,7 @@ public sealed partial class LoginModel : Singleton<LoginModel>
             return;
         }
 
-        UpdateHeartTime(Engine.Current.Time.Delta);
+        UpdateHeartTime(AppClock.Delta);
     }
 
     private void UpdateHeartTime(float delta)

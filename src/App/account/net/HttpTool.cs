@@ -47,9 +47,6 @@ public sealed class HttpTool : MonoSingleton<HttpTool>
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
-    /// <summary>The wall clock in Unix milliseconds (the same as the old local-time form in UTC+8, right everywhere else); never a stepped test clock, which the server would refuse as stale.</summary>
-    internal static Func<long> Timestamp { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-
     /// <summary>The signing values; from the build settings.</summary>
     internal static Func<(string Key, string Nonce)> SignValues { get; set; } = () => (BuildSettings.Current.SignKey, BuildSettings.Current.SignNonce);
 
@@ -102,11 +99,11 @@ public sealed class HttpTool : MonoSingleton<HttpTool>
 
         if (send != null)
         {
-            var started = Engine.Current.Time.RealTimeSinceStart;
+            var started = AppClock.RealTime;
             while (!send.IsCompleted)
             {
                 yield return null;
-                if (!send.IsCompleted && Engine.Current.Time.RealTimeSinceStart - started >= TimeoutSeconds)
+                if (!send.IsCompleted && AppClock.RealTime - started >= TimeoutSeconds)
                 {
                     cts!.Cancel();
                 }
@@ -137,7 +134,9 @@ public sealed class HttpTool : MonoSingleton<HttpTool>
     /// <summary>A timestamp of the wall clock that no earlier request of this process has used, so two sends in one millisecond still sign apart.</summary>
     internal static string NextTimestamp()
     {
-        var now = Timestamp();
+        // The wall clock in Unix milliseconds (the same as the old local-time form in UTC+8, right
+        // everywhere else); never the app clock, whose stepped test time the server would refuse as stale.
+        var now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         lock (StampLock)
         {
             if (now <= lastStamp)

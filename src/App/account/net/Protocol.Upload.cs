@@ -287,63 +287,27 @@ public partial class Protocol
 
         var first = steps[0];
         var tipsOrSteps = !string.IsNullOrEmpty(q.AnswerTipsText) ? q.AnswerTipsText! : string.Join("\n", steps.Select(FirstTip));
-        switch (first.StepType)
+        switch ((ExerciseType)first.StepType)
         {
-            case 1:
+            case ExerciseType.Select:
                 var keys = first.AnswerItems?.FirstOrDefault()?.SubAnswer;
                 var right = first.RightAnswer is { Count: > 0 } r ? r[0] : -1;
-                return ("[" + (keys != null && right >= 0 && right < keys.Count ? ShowText(keys[right]) : "") + "]", FirstTip(first));
-            case 2:
+                return ("[" + (keys != null && right >= 0 && right < keys.Count ? DataMgr.ShownText(keys[right]) : "") + "]", FirstTip(first));
+            case ExerciseType.QueneSelect:
                 var sb = new System.Text.StringBuilder("【");
                 for (var i = 0; i < steps.Count; i++)
                 {
-                    sb.Append(string.Format(CultureInfo.InvariantCulture, "{0}.{1}。", i + 1, ShowText(steps[i].AnswerItems?.FirstOrDefault()?.SubAnswer?.FirstOrDefault())));
+                    sb.Append(string.Format(CultureInfo.InvariantCulture, "{0}.{1}。", i + 1, DataMgr.ShownText(steps[i].AnswerItems?.FirstOrDefault()?.SubAnswer?.FirstOrDefault())));
                 }
 
                 return (sb.Append('】').ToString(), tipsOrSteps);
-            case 3:
+            case ExerciseType.MultiSelect:
                 return (q.AnswerText ?? "", !string.IsNullOrEmpty(q.AnswerTipsText) ? q.AnswerTipsText! : FirstTip(first));
-            case 4 or 5 or 6:
-                return (RT.GetAssembleRightAnswer(q.AnswerText ?? "", OptionTexts(steps, cached)), tipsOrSteps);
+            case ExerciseType.Operator or ExerciseType.OperatorSelect or ExerciseType.OperatorMultiSelect:
+                return (RT.GetAssembleRightAnswer(q.AnswerText ?? "", DrawnOptions.Texts(steps, DrawnOptions.Of(cached))), tipsOrSteps);
             default:
                 return ("", "");
         }
-    }
-
-    // The drawn options' texts over the steps in order, empty texts left out.
-    private static List<string> OptionTexts(List<PointsData.StepItem> steps, CacheData.SubItem cached)
-    {
-        var texts = new List<string>();
-        void Add(string text)
-        {
-            if (!string.IsNullOrEmpty(text))
-            {
-                texts.Add(text);
-            }
-        }
-
-        for (var k = 0; k < steps.Count; k++)
-        {
-            var step = steps[k];
-            var drawn = cached.StepItems.GetValueOrDefault(k.ToString(CultureInfo.InvariantCulture))?.OSRightIndexs ?? [];
-            if (step.StepType == 5 && step.RightAnswerType is 1 or 2 && drawn.Count > 0 && step.RightAnswer is { } ra && drawn[0] >= 0 && drawn[0] < ra.Count)
-            {
-                Add(RT.GetRightOptAnswerDesc(ra[drawn[0]]));
-            }
-            else if (step.StepType == 6 && step.RightAnswerType is 4 or 5)
-            {
-                for (var j = 0; j < drawn.Count; j++)
-                {
-                    var ints = step.AnswerItems is { } items && j < items.Count ? items[j].SubAnswerInt : null;
-                    if (ints != null && drawn[j] >= 0 && drawn[j] < ints.Count)
-                    {
-                        Add(RT.GetRightOptAnswerDesc(ints[drawn[j]]));
-                    }
-                }
-            }
-        }
-
-        return texts;
     }
 
     private static string QuestionName(string? question, int n, int count)
@@ -370,9 +334,6 @@ public partial class Protocol
     }
 
     private static string FirstTip(PointsData.StepItem step) => step.AnswerTips is { Count: > 0 } t ? t[ConstValue.Single] : "";
-
-    private static string ShowText(string? key) =>
-        key != null && DataMgr.ShowText is { } texts && texts.TryGetValue(key, out var t) ? t : "";
 
     private static int KeyNumber(string key) => int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : int.MaxValue;
 }

@@ -20,9 +20,9 @@ public sealed class AccountCancelVertificationUIWindow : UIWindow
     {
         Logoff_Vertify_Btn_Vertify_Text = Get<Text>("Account_Cancellation_Vertify_Btn_Text");
         Logoff_Vertify_Btn_Vertify = Get<Button>("Account_Cancellation_Vertify_Btn");
-        WindowBinding.Bind(this, "Close_Btn", () => WindowBinding.Close(WIN_ID.AccountCancelVertification));
-        WindowBinding.Bind(this, "Cancel_Btn", () => WindowBinding.Close(WIN_ID.AccountCancelVertification));
-        WindowBinding.Bind(this, "Agree_Btn", () =>
+        Bind("Close_Btn", () => WindowBinding.Close(WIN_ID.AccountCancelVertification));
+        Bind("Cancel_Btn", () => WindowBinding.Close(WIN_ID.AccountCancelVertification));
+        Bind("Agree_Btn", () =>
         {
             if (PackageSetting.Active is { QuickWay: true })
             {
@@ -33,7 +33,7 @@ public sealed class AccountCancelVertificationUIWindow : UIWindow
                 DoLogoff();
             }
         });
-        WindowBinding.Bind(this, "Account_Cancellation_Vertify_Btn", DoGetVertify);
+        Bind("Account_Cancellation_Vertify_Btn", DoGetVertify);
         WindowBinding.ShowPlain(Get<Text>("Logoff_Phone_Text"), RT.CurUser?.encryptM);
     }
 
@@ -56,7 +56,7 @@ public sealed class AccountCancelVertificationUIWindow : UIWindow
             return;
         }
 
-        verfifyTime -= (Engine ?? Platform.Engine.Current).Time.Delta;
+        verfifyTime -= AppClock.Delta;
         if (verfifyTime <= 0)
         {
             ChangeVertifyStatue(true);

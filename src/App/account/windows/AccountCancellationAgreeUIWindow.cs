@@ -7,7 +7,7 @@ public sealed class AccountCancellationAgreeUIWindow : UIWindow
 {
     public override void Open(object?[] values)
     {
-        WindowBinding.Bind(this, "Return_Btn", () => WindowBinding.Swap(WIN_ID.AccountCancellationAgree, WIN_ID.AccountCancellation));
+        Bind("Return_Btn", () => WindowBinding.Swap(WIN_ID.AccountCancellationAgree, WIN_ID.AccountCancellation));
         if (Get<Toggle>("Account_Already_Tog") is { } consent)
         {
             // Silently, before the action is bound: no action runs and the tap cool-down is not started.

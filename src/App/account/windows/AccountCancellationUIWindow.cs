@@ -5,8 +5,8 @@ public sealed class AccountCancellationUIWindow : UIWindow
 {
     public override void Open(object?[] values)
     {
-        WindowBinding.Bind(this, "Return_Btn", () => WindowBinding.Swap(WIN_ID.AccountCancellation, WIN_ID.PersonalInfo));
-        WindowBinding.Bind(this, "Account_Btn", () => WindowBinding.Swap(WIN_ID.AccountCancellation, WIN_ID.AccountCancellationAgree));
+        Bind("Return_Btn", () => WindowBinding.Swap(WIN_ID.AccountCancellation, WIN_ID.PersonalInfo));
+        Bind("Account_Btn", () => WindowBinding.Swap(WIN_ID.AccountCancellation, WIN_ID.AccountCancellationAgree));
     }
 
     public override void Show(object?[] values)

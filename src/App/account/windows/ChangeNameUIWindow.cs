@@ -18,15 +18,15 @@ public sealed class ChangeNameUIWindow : UIWindow
             nameInput.Text = RT.CurUser?.nickName ?? "";
         }
 
-        WindowBinding.Bind(this, "Return_Btn", () => WindowBinding.Close(WIN_ID.ChangeName));
-        WindowBinding.Bind(this, "Change_Btn", () =>
+        Bind("Return_Btn", () => WindowBinding.Close(WIN_ID.ChangeName));
+        Bind("Change_Btn", () =>
         {
             if (nameInput != null)
             {
                 nameInput.Text = "";
             }
         });
-        WindowBinding.Bind(this, "OK_Btn", DoChangeName);
+        Bind("OK_Btn", DoChangeName);
     }
 
     public override void Show(object?[] values)

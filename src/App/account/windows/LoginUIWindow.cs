@@ -104,7 +104,7 @@ public sealed class LoginUIWindow : UIWindow
             return;
         }
 
-        verfifyTime -= (Engine ?? Engine.Current).Time.Delta;
+        verfifyTime -= AppClock.Delta;
         if (verfifyTime <= 0)
         {
             ChangeVertifyStatue(true);
@@ -121,11 +121,20 @@ public sealed class LoginUIWindow : UIWindow
         if (LoginModel.CheckPhone(phone))
         {
             ChangeVertifyStatue(false);
-            Protocol.Instance.C2SGetVertify(phone);
+            Protocol.Instance.C2SGetVertify(phone, ShowCodeRefusal);
         }
         else
         {
             MsgBoxUIWindow.Show("手机号错误", () => { }, null);
+        }
+    }
+
+    // The code is not awaited, but a refusal (too often, a locked number) is told instead of nothing.
+    private static void ShowCodeRefusal(bool ok, NetRequest request)
+    {
+        if (ok && HttpTool.GetData<Protocol.BasicDataRsp>(request) is { success: false, message: { Length: > 0 } text })
+        {
+            MsgBoxUIWindow.Show(text, () => { }, null);
         }
     }
 
@@ -268,14 +277,6 @@ public sealed class LoginUIWindow : UIWindow
         if (Login_Vertify_Btn_Vertify_Text != null && !Component.IsDead(Login_Vertify_Btn_Vertify_Text))
         {
             Login_Vertify_Btn_Vertify_Text.Color = colour;
-        }
-    }
-
-    private void Bind(string name, Action action)
-    {
-        if (Get<Button>(name) is { } button)
-        {
-            ExtendTool.AddClickExtend(button, action);
         }
     }
 }

@@ -9,12 +9,12 @@ public sealed class PersonalInfoUIWindow : UIWindow
 
     public override void Open(object?[] values)
     {
-        WindowBinding.Bind(this, "Return_Btn", () => WindowBinding.Close(WIN_ID.PersonalInfo));
-        WindowBinding.Bind(this, "Exit_Login_Btn", () => MsgBoxUIWindow.Show(LogoutText, Logout, () => { }));
-        WindowBinding.Bind(this, "Name_Btn", () => WindowBinding.Open(WIN_ID.ChangeName));
-        WindowBinding.Bind(this, "Account_Btn", () => WindowBinding.Swap(WIN_ID.PersonalInfo, WIN_ID.AccountCancellation));
-        WindowBinding.Bind(this, "Privacy_Btn", () => WindowBinding.Swap(WIN_ID.PersonalInfo, WIN_ID.PrivacyManager));
-        WindowBinding.Bind(this, "Download_Btn", SettingModel.Instance.CaptureScreenshot);
+        Bind("Return_Btn", () => WindowBinding.Close(WIN_ID.PersonalInfo));
+        Bind("Exit_Login_Btn", () => MsgBoxUIWindow.Show(LogoutText, Logout, () => { }));
+        Bind("Name_Btn", () => WindowBinding.Open(WIN_ID.ChangeName));
+        Bind("Account_Btn", () => WindowBinding.Swap(WIN_ID.PersonalInfo, WIN_ID.AccountCancellation));
+        Bind("Privacy_Btn", () => WindowBinding.Swap(WIN_ID.PersonalInfo, WIN_ID.PrivacyManager));
+        Bind("Download_Btn", SettingModel.Instance.CaptureScreenshot);
         RefreshNickname([]);
         WindowBinding.ShowPlain(Get<Text>("Phone_Text"), RT.CurUser?.encryptM);
     }

@@ -5,14 +5,14 @@ public sealed class PrivacyBoxUIWindow : UIWindow
 {
     public override void Open(object?[] values)
     {
-        WindowBinding.Bind(this, "Server_Btn", () => WindowBinding.Open(WIN_ID.ServeCnt));
-        WindowBinding.Bind(this, "Privacy_Btn", () => WindowBinding.Open(WIN_ID.PrivacyCnt));
-        WindowBinding.Bind(this, "Agree_Btn", () =>
+        Bind("Server_Btn", () => WindowBinding.Open(WIN_ID.ServeCnt));
+        Bind("Privacy_Btn", () => WindowBinding.Open(WIN_ID.PrivacyCnt));
+        Bind("Agree_Btn", () =>
         {
             SettingModel.Instance.SetFirstOpen(false);
             WindowBinding.Close(WIN_ID.PrivacyBox);
         });
-        WindowBinding.Bind(this, "Exit_Btn", Exit);
+        Bind("Exit_Btn", Exit);
     }
 
     public override void Show(object?[] values)

@@ -5,11 +5,11 @@ public sealed class PrivacyManagerUIWindow : UIWindow
 {
     public override void Open(object?[] values)
     {
-        WindowBinding.Bind(this, "Return_Btn", () => WindowBinding.Swap(WIN_ID.PrivacyManager, WIN_ID.PersonalInfo));
-        WindowBinding.Bind(this, "Authority_Btn", () => WindowBinding.Open(WIN_ID.AuthorityCnt));
-        WindowBinding.Bind(this, "PersonalInfo_Btn", () => WindowBinding.Open(WIN_ID.PersonalInfoCnt));
-        WindowBinding.Bind(this, "Serve_Btn", () => WindowBinding.Open(WIN_ID.ServeCnt));
-        WindowBinding.Bind(this, "Privacy_Btn", () => WindowBinding.Open(WIN_ID.PrivacyCnt));
+        Bind("Return_Btn", () => WindowBinding.Swap(WIN_ID.PrivacyManager, WIN_ID.PersonalInfo));
+        Bind("Authority_Btn", () => WindowBinding.Open(WIN_ID.AuthorityCnt));
+        Bind("PersonalInfo_Btn", () => WindowBinding.Open(WIN_ID.PersonalInfoCnt));
+        Bind("Serve_Btn", () => WindowBinding.Open(WIN_ID.ServeCnt));
+        Bind("Privacy_Btn", () => WindowBinding.Open(WIN_ID.PrivacyCnt));
     }
 
     public override void Show(object?[] values)

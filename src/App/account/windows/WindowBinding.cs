@@ -2,17 +2,9 @@ using Platform.UI;
 
 namespace FireRoom;
 
-/// <summary>The small wiring the account windows share: bind a named button, open and close windows by id.</summary>
+/// <summary>The small wiring the account windows share: open and close windows by id, plain texts.</summary>
 internal static class WindowBinding
 {
-    public static void Bind(UIWindow window, string name, Action action)
-    {
-        if (window.Get<Button>(name) is { } button)
-        {
-            ExtendTool.AddClickExtend(button, action);
-        }
-    }
-
     public static void Open(WIN_ID id) => EventMgr.Instance.SendEvent(EVENT_ID.OpenWindow, id);
 
     public static void Close(WIN_ID id) => EventMgr.Instance.SendEvent(EVENT_ID.CloseWindow, id);

@@ -24,9 +24,6 @@ public abstract class CtrlScene_Basic_Logic : Ctrl_Basic_Logic
         }
     }
 
-    /// <summary>Frame time in seconds; the engine's, so tests step it.</summary>
-    public static Func<float> FrameDelta { get; set; } = () => Engine.HasCurrent ? Engine.Current.Time.Delta : 0f;
-
     /// <summary>True while bound to a live picture.</summary>
     public bool IsBound => Ui != null;
 

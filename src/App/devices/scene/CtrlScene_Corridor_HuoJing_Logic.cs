@@ -104,7 +104,7 @@ public sealed class CtrlScene_Corridor_HuoJing_Logic : CtrlScene_Basic_Logic
 
     public override void Update()
     {
-        if (fly.Update(FrameDelta()) == (int)Tools.GanYan)
+        if (fly.Update(AppClock.Delta) == (int)Tools.GanYan)
         {
             Arrive();
         }

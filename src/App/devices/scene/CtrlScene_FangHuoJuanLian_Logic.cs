@@ -70,7 +70,7 @@ public sealed class CtrlScene_FangHuoJuanLian_Logic : CtrlScene_Basic_Logic
     public override void Update()
     {
         // The detector group beside the shutter holds a smoke and a heat detector: either tester trips it.
-        if (fly.Update(FrameDelta()) is (int)Tools.GanYan or (int)Tools.GanWen)
+        if (fly.Update(AppClock.Delta) is (int)Tools.GanYan or (int)Tools.GanWen)
         {
             RT.IsFangHuoJuanLianOpen = true;
             RefreshAll();

@@ -67,7 +67,7 @@ public sealed class CtrlScene_FangHuoMen_Logic : CtrlScene_Basic_Logic
 
     public override void Update()
     {
-        if (fly.Update(FrameDelta()) == (int)Tools.GanYan)
+        if (fly.Update(AppClock.Delta) == (int)Tools.GanYan)
         {
             RT.IsHJGanYanOpen = true;
             RefreshAll();

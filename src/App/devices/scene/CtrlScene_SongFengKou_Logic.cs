@@ -98,7 +98,7 @@ public sealed partial class CtrlScene_SongFengKou_Logic : CtrlScene_Basic_Logic
 
     public override void Update()
     {
-        if (fly.Update(FrameDelta()) == (int)Tools.GanYan)
+        if (fly.Update(AppClock.Delta) == (int)Tools.GanYan)
         {
             RT.IsGanYanOpen = true;
             if (!ZhaoMingTimePanel.KeepsOutletClosed())

@@ -47,7 +47,7 @@ public sealed class CtrlScene_XiaoHuoShuanFar_Logic : CtrlScene_Basic_Logic
 
     public override void Update()
     {
-        if (fly.Update(FrameDelta()) == (int)Tools.GanYan)
+        if (fly.Update(AppClock.Delta) == (int)Tools.GanYan)
         {
             RT.IsGanYanOpen = true;
             RT.IsXHSGanYanOnUI = true;

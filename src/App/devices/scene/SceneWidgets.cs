@@ -35,38 +35,19 @@ public static class SceneWidgets
     public static T? W<T>(this Ctrl_Basic_Logic device, string name) where T : class =>
         IsBound(device) ? device.ctrl!.Get<T>(name) : null;
 
-    public static void Show(this Ctrl_Basic_Logic device, string name, bool shown) =>
-        device.ctrl?.Get(name)?.Owner.SetActive(shown);
+    public static void Show(this Ctrl_Basic_Logic device, string name, bool shown) => device.ctrl.Show(name, shown);
 
     /// <summary>Status toggles are painted silently: a repaint never runs a trainee's action.</summary>
     public static void Paint(this Ctrl_Basic_Logic device, string name, bool on) =>
         device.W<Toggle>(name)?.SetIsOnWithoutNotify(on);
 
-    public static void SetText(this Ctrl_Basic_Logic device, string name, string text)
-    {
-        if (device.W<Text>(name) is { } t)
-        {
-            t.Value = text;
-        }
-    }
+    public static void SetText(this Ctrl_Basic_Logic device, string name, string text) => device.ctrl.SetText(name, text);
 
-    public static void Click(this Ctrl_Basic_Logic device, string name, Action? action, bool interactable = true)
-    {
-        if (device.W<Button>(name) is { } b)
-        {
-            ExtendTool.AddClickExtend(b, action);
-            b.Interactable = interactable;
-        }
-    }
+    public static void Click(this Ctrl_Basic_Logic device, string name, Action? action, bool interactable = true) =>
+        device.ctrl.Bind(name, action, interactable);
 
-    public static void OnToggle(this Ctrl_Basic_Logic device, string name, Action<bool>? action, bool interactable)
-    {
-        if (device.W<Toggle>(name) is { } t)
-        {
-            ExtendTool.AddToggleChangeExtend(t, action);
-            t.Interactable = interactable;
-        }
-    }
+    public static void OnToggle(this Ctrl_Basic_Logic device, string name, Action<bool>? action, bool interactable) =>
+        device.ctrl.BindToggle(name, action, interactable);
 
     public static void Interactable(this Ctrl_Basic_Logic device, string name, bool interactable)
     {

@@ -51,7 +51,7 @@ public static class StepLift
     /// </summary>
     public static bool Ride(Ctrl_Basic_Logic lift)
     {
-        switch (Tick(FrameDelta))
+        switch (Tick(AppClock.Delta))
         {
             case Result.Moved:
                 lift.SetText("Floor_Text", RT.liftFloor.ToString(CultureInfo.InvariantCulture));
@@ -62,7 +62,4 @@ public static class StepLift
                 return false;
         }
     }
-
-    /// <summary>The frame time of the running engine.</summary>
-    public static float FrameDelta => CtrlScene_Basic_Logic.FrameDelta();
 }

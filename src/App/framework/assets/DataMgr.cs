@@ -27,6 +27,10 @@ public sealed class DataMgr : Singleton<DataMgr>
 
     public static Dictionary<string, string>? ShowText => showText ??= Table<ShowTextData, Dictionary<string, string>>("ShowText", r => r.Text);
 
+    /// <summary>The text shown for a key of the text table; "" for no key, an unknown key or an empty entry.</summary>
+    public static string ShownText(string? key) =>
+        key != null && ShowText is { } texts && texts.TryGetValue(key, out var text) && text != null ? text : "";
+
     public static Dictionary<string, MoDuanPeiDianData.Paramitem>? MoDuanPeiDian => moDuanPeiDian ??= Table<MoDuanPeiDianData, Dictionary<string, MoDuanPeiDianData.Paramitem>>("MoDuanPeiDian", r => r.Params);
 
     public static Dictionary<string, AutoFireData.ParamItem>? AutoFire => autoFire ??= Table<AutoFireData, Dictionary<string, AutoFireData.ParamItem>>("AutoFire", r => r.Params);

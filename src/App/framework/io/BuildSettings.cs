@@ -19,9 +19,9 @@ public sealed partial class BuildSettings
     internal const string BaseResourceName = "FireRoom.settings.build.json";
     internal const string LocalResourceName = "FireRoom.settings.build.local.json";
 
-    private static readonly Lazy<BuildSettings> current = new(LoadEmbedded, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<BuildSettings> Loaded = new(LoadEmbedded, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private readonly byte[] bundleKey;
+    private readonly byte[] _bundleKey;
 
     // Every key a settings file may hold; anything else is a misspelling or a stale name and is refused.
     private static readonly string[] TopKeys =
@@ -56,10 +56,10 @@ public sealed partial class BuildSettings
         }
 
         var key = ReadString(root, "BundleKey", allowEmpty: false);
-        bundleKey = Encoding.UTF8.GetBytes(key);
-        if (bundleKey.Length != 16)
+        _bundleKey = Encoding.UTF8.GetBytes(key);
+        if (_bundleKey.Length != 16)
         {
-            throw new BuildSettingsException("BundleKey", string.Format(CultureInfo.InvariantCulture, "must be 16 bytes, is {0}", bundleKey.Length));
+            throw new BuildSettingsException("BundleKey", string.Format(CultureInfo.InvariantCulture, "must be 16 bytes, is {0}", _bundleKey.Length));
         }
 
         PanelPassword = ReadString(root, "PanelPassword", allowEmpty: false);
@@ -70,7 +70,7 @@ public sealed partial class BuildSettings
     }
 
     /// <summary>The settings embedded into this build; throws BuildSettingsException when they are unusable.</summary>
-    public static BuildSettings Current => current.Value;
+    public static BuildSettings Current => Loaded.Value;
 
     /// <summary>The brand records of the start scene's package setting, in file order.</summary>
     public IReadOnlyList<BrandAttribute> Brands { get; }
@@ -89,7 +89,7 @@ public sealed partial class BuildSettings
     public string SignNonce { get; }
 
     /// <summary>A copy of the 16-byte bundle key.</summary>
-    public byte[] BundleKey => (byte[])bundleKey.Clone();
+    public byte[] BundleKey => (byte[])_bundleKey.Clone();
 
     public string PanelPassword { get; }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Platform;
@@ -24,20 +23,13 @@ public static class Logger
     // The log file whose folder could not be made; later tries of it stay quiet, so a folder
     // that stays unwritable costs one error line, not one per frame for the rest of the run.
     private static string? failedPath;
-    private static long lastTimestamp;
-
-    /// <summary>Local wall clock used by Init; tests put a fixed time here.</summary>
-    public static Func<DateTime> Clock { get; set; } = EngineClock;
-
-    /// <summary>Duration of the last frame in seconds; the frame driver or a test sets it.</summary>
-    public static Func<float> FrameDelta { get; set; } = EngineDelta;
 
     /// <summary>The active brand record; its UseTestError turns on write-through.</summary>
     public static Func<BrandAttribute?> ActiveBrand { get; set; } = () => PackageSetting.Active;
 
     public static void Init()
     {
-        var now = Clock();
+        var now = AppClock.Now;
         lock (locker)
         {
             DATE = now.ToString("yyyy.MM.dd", CultureInfo.InvariantCulture);
@@ -70,7 +62,7 @@ public static class Logger
                 return;
             }
 
-            duration += FrameDelta();
+            duration += AppClock.Delta;
             if (log.Length == 0 || duration <= 1.0f)
             {
                 return;
@@ -118,8 +110,6 @@ public static class Logger
             failedPath = null;
             UID = "";
             DATE = "";
-            Clock = EngineClock;
-            FrameDelta = EngineDelta;
             ActiveBrand = () => PackageSetting.Active;
         }
     }
@@ -267,16 +257,5 @@ public static class Logger
         {
             return false;
         }
-    }
-
-    private static DateTime EngineClock() => Engine.HasCurrent ? Engine.Current.Time.Now : DateTime.Now;
-
-    private static float EngineDelta() => Engine.HasCurrent ? Engine.Current.Time.Delta : MeasuredDelta();
-
-    private static float MeasuredDelta()
-    {
-        var now = Stopwatch.GetTimestamp();
-        var last = Interlocked.Exchange(ref lastTimestamp, now);
-        return last == 0 ? 0f : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
     }
 }

@@ -9,21 +9,21 @@ namespace FireRoom;
 /// </summary>
 internal static class StartUpNotice
 {
-    private static readonly List<string> pending = new();
-    private static readonly List<Action> afterOk = new();
-    private static bool screenUp;
+    private static readonly List<string> PendingMessages = new();
+    private static readonly List<Action> AfterOk = new();
+    private static bool _screenUp;
 
     // The box's layout is still loading, and how many messages the box was given.
-    private static bool boxLoading;
-    private static int shown;
+    private static bool _boxLoading;
+    private static int _shown;
 
     /// <summary>The messages shown or waiting and not yet confirmed.</summary>
-    public static IReadOnlyList<string> Pending => pending;
+    public static IReadOnlyList<string> Pending => PendingMessages;
 
     public static void Add(string message)
     {
-        pending.Add(message);
-        if (screenUp)
+        PendingMessages.Add(message);
+        if (_screenUp)
         {
             Show();
         }
@@ -32,20 +32,20 @@ internal static class StartUpNotice
     /// <summary>Runs the action at once when nothing waits to be confirmed (or no box can show yet), else after OK.</summary>
     public static void ThenGoOn(Action next)
     {
-        if (pending.Count == 0 || !screenUp)
+        if (PendingMessages.Count == 0 || !_screenUp)
         {
             next();
             return;
         }
 
-        afterOk.Add(next);
+        AfterOk.Add(next);
     }
 
     /// <summary>The loading screen is on screen: what waits is shown over it.</summary>
     public static void ScreenUp()
     {
-        screenUp = true;
-        if (pending.Count > 0)
+        _screenUp = true;
+        if (PendingMessages.Count > 0)
         {
             Show();
         }
@@ -83,10 +83,10 @@ internal static class StartUpNotice
     /// <summary>Each frame of the loading screen: messages added while the box's layout was loading join it once it is there.</summary>
     public static void Update()
     {
-        if (boxLoading && UIWinMgr.Instance?.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox) != null)
+        if (_boxLoading && UIWinMgr.Instance?.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox) != null)
         {
-            boxLoading = false;
-            if (shown < pending.Count)
+            _boxLoading = false;
+            if (_shown < PendingMessages.Count)
             {
                 Show();
             }
@@ -95,11 +95,11 @@ internal static class StartUpNotice
 
     internal static void Reset()
     {
-        pending.Clear();
-        afterOk.Clear();
-        screenUp = false;
-        boxLoading = false;
-        shown = 0;
+        PendingMessages.Clear();
+        AfterOk.Clear();
+        _screenUp = false;
+        _boxLoading = false;
+        _shown = 0;
     }
 
     private static void Show()
@@ -111,28 +111,28 @@ internal static class StartUpNotice
             return;
         }
 
-        if (boxLoading)
+        if (_boxLoading)
         {
             return;
         }
 
         // A box that cannot open must not hold the start-up: the messages are in the log already.
-        boxLoading = windows.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox) == null;
-        shown = pending.Count;
+        _boxLoading = windows.GetWindow<MsgBoxUIWindow>(WIN_ID.MsgBox) == null;
+        _shown = PendingMessages.Count;
         windows.WhenOpenFails(WIN_ID.MsgBox, _ =>
         {
-            boxLoading = false;
+            _boxLoading = false;
             Confirmed();
         });
-        MsgBoxUIWindow.Show(string.Join("\n", pending), Confirmed, null);
+        MsgBoxUIWindow.Show(string.Join("\n", PendingMessages), Confirmed, null);
     }
 
     private static void Confirmed()
     {
-        shown = 0;
-        pending.Clear();
-        var next = afterOk.ToArray();
-        afterOk.Clear();
+        _shown = 0;
+        PendingMessages.Clear();
+        var next = AfterOk.ToArray();
+        AfterOk.Clear();
         foreach (var action in next)
         {
             action();

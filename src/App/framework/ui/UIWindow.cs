@@ -29,4 +29,11 @@ public abstract class UIWindow : Component, IWindow
     public void SetHeight(string name, int height) => Componet?.SetHeight(name, height);
 
     public void SetWidth(string name, int width) => Componet?.SetWidth(name, width);
+
+    /// <summary>Replaces the named button's one action; nothing when the layout lacks it.</summary>
+    protected void Bind(string name, Action? action) => Componet.Bind(name, action);
+
+    protected void SetText(string name, string value) => Componet.SetText(name, value);
+
+    protected void Show(string name, bool shown) => Componet.Show(name, shown);
 }

@@ -26,9 +26,6 @@ public abstract class Ctrl_Basic_Logic
 
     public CtrlStatue statue;
 
-    /// <summary>Local wall clock of every control; tests put a fixed time here.</summary>
-    public static Func<DateTime> Clock { get; set; } = () => Engine.HasCurrent ? Engine.Current.Time.Now : DateTime.Now;
-
     protected Ctrl_Basic_Logic(RectTransform? trans, string curName, string curParam)
     {
         this.curName = curName;
@@ -154,21 +151,9 @@ public abstract class Ctrl_Basic_Logic
 
     protected T? Get<T>(string name) where T : class => Ui?.Get<T>(name);
 
-    protected void SetText(string name, string value)
-    {
-        if (Get<Platform.UI.Text>(name) is { } t)
-        {
-            t.Value = value;
-        }
-    }
+    protected void SetText(string name, string value) => Ui.SetText(name, value);
 
-    protected void SetObjectActive(string name, bool active)
-    {
-        if (Ui?.Get(name) is { } c)
-        {
-            c.Owner.SetActive(active);
-        }
-    }
+    protected void SetObjectActive(string name, bool active) => Ui.Show(name, active);
 
     /// <summary>Shows exactly the image "{lamp}_Light_{colour}" of the four.</summary>
     protected void ChangeLight(string lamp, LightColor colour)
@@ -179,15 +164,5 @@ public abstract class Ctrl_Basic_Logic
         }
     }
 
-    protected void Bind(string buttonName, Action? action, bool? interactable = null)
-    {
-        if (Get<Platform.UI.Button>(buttonName) is { } b)
-        {
-            ExtendTool.AddClickExtend(b, action);
-            if (interactable is { } on)
-            {
-                b.Interactable = on;
-            }
-        }
-    }
+    protected void Bind(string buttonName, Action? action, bool? interactable = null) => Ui.Bind(buttonName, action, interactable);
 }

@@ -218,7 +218,7 @@ public partial class Ctrl_01_Logic
 
             var format = row.ScreenHelper != null && row.ScreenHelper.TryGetValue(level, out var f) ? f ?? "" : "";
             SetText("MU_Text", screen.GetTitle(NickIndex) ?? "");
-            SetErrorText(HandlerErrorTips(kind, ShowText(textKey), format));
+            SetErrorText(HandlerErrorTips(kind, DataMgr.ShownText(textKey), format));
             break;
         }
 
@@ -230,7 +230,7 @@ public partial class Ctrl_01_Logic
                 return;
             }
 
-            SetText("MC_Middle_Text", row.Screen != null && row.Screen.TryGetValue(level, out var idle) ? ShowText(idle) : "");
+            SetText("MC_Middle_Text", row.Screen != null && row.Screen.TryGetValue(level, out var idle) ? DataMgr.ShownText(idle) : "");
         }
     }
 
@@ -253,7 +253,7 @@ public partial class Ctrl_01_Logic
         }
 
         var row = TipsRow();
-        var str = row?.Screen != null && row.Screen.TryGetValue(level, out var key) ? ShowText(key) : "";
+        var str = row?.Screen != null && row.Screen.TryGetValue(level, out var key) ? DataMgr.ShownText(key) : "";
         var format = row?.ScreenHelper != null && row.ScreenHelper.TryGetValue(level, out var f) ? f ?? "" : "";
         SetErrorText(HandlerErrorTips(kind, str, format));
     }
@@ -292,7 +292,7 @@ public partial class Ctrl_01_Logic
         {
             foreach (var (_, key) in print)
             {
-                paper.Append(PrintDate).Append(ShowText(key)).Append('\n');
+                paper.Append(PrintDate).Append(DataMgr.ShownText(key)).Append('\n');
             }
         }
 

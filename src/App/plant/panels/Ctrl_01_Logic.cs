@@ -92,7 +92,7 @@ public partial class Ctrl_01_Logic : Ctrl_Basic_Logic
     public int NickIndex = -1;
 
     /// <summary>Taken once at construction: every date of the alarm lines and printouts of the point.</summary>
-    public DateTime dateNow = Clock();
+    public DateTime dateNow = AppClock.Now;
 
     public StringBuilder InputContent = new();
 
@@ -242,7 +242,7 @@ public partial class Ctrl_01_Logic : Ctrl_Basic_Logic
 
     public override void Update()
     {
-        var now = Clock();
+        var now = AppClock.Now;
 
         // The labels show whole seconds: their text is made again only when the second changes, so a
         // steady frame of the panel makes no garbage.
@@ -287,9 +287,6 @@ public partial class Ctrl_01_Logic : Ctrl_Basic_Logic
         var param = refreshParam ?? CtrlParam;
         return DataMgr.LianDongKongZhiTips?.Params is { } rows && rows.TryGetValue(param, out var row) ? row : null;
     }
-
-    private static string ShowText(string? key) =>
-        key != null && DataMgr.ShowText is { } texts && texts.TryGetValue(key, out var text) && text != null ? text : "";
 
     private void RefreshScreen()
     {
@@ -539,7 +536,7 @@ public partial class Ctrl_01_Logic : Ctrl_Basic_Logic
             var row = TipsRow();
             SetText("MC_Middle_DeviceCount",
                 row?.Screen != null && row.Screen.TryGetValue(SpecialLevel.DeviceCountInput, out var key) && InputContent.ToString() == DeviceCountInputString
-                    ? ShowText(key)
+                    ? DataMgr.ShownText(key)
                     : "");
         }
         else if (level == SpecialLevel.DeviceStatueInput && InputContent.Length == AddressLimit)
@@ -549,7 +546,7 @@ public partial class Ctrl_01_Logic : Ctrl_Basic_Logic
             if (row?.Screen != null && row.Screen.TryGetValue(SpecialLevel.DeviceStatueInput, out var key) && InputContent.ToString() == DeviceStatueInputString)
             {
                 // A text with more '|' shows its first two parts only.
-                var parts = ShowText(key).Split('|');
+                var parts = DataMgr.ShownText(key).Split('|');
                 SetObjectActive("MC_Middle_DeviceStatue01", true);
                 SetText("MC_Middle_DeviceStatue02", parts[0]);
                 SetText("MC_Middle_DeviceStatue03", parts.Length > 1 ? parts[1] : "");

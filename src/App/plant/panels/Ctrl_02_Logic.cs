@@ -122,7 +122,7 @@ public partial class Ctrl_02_Logic : Ctrl_Basic_Logic
         ExcelTimeText = Get<Text>("RU_Date_Text");
         if (ExcelTimeText != null)
         {
-            ExcelTimeText.Value = Clock().ToString("yyyy-MM-dd\nHH:mm:ss", CultureInfo.InvariantCulture);
+            ExcelTimeText.Value = AppClock.Now.ToString("yyyy-MM-dd\nHH:mm:ss", CultureInfo.InvariantCulture);
         }
 
         RefreshAll();
@@ -162,7 +162,7 @@ public partial class Ctrl_02_Logic : Ctrl_Basic_Logic
     {
         if (TimeText != null && !Component.IsDead(TimeText))
         {
-            TimeText.Value = "时间：" + Clock().ToString("yyyy.MM.dd HH:mm", CultureInfo.InvariantCulture);
+            TimeText.Value = "时间：" + AppClock.Now.ToString("yyyy.MM.dd HH:mm", CultureInfo.InvariantCulture);
         }
     }
 

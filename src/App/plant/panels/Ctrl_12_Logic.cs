@@ -239,7 +239,7 @@ public partial class Ctrl_12_Logic : Ctrl_Basic_Logic
 
         return lines.Length == 0
             ? ""
-            : Clock().ToString("yyyy年MM月dd日 HH:mm:ss\n", CultureInfo.InvariantCulture) + lines;
+            : AppClock.Now.ToString("yyyy年MM月dd日 HH:mm:ss\n", CultureInfo.InvariantCulture) + lines;
     }
 
     private static bool IsRunning(int index) => (BtnNamesWithClick)index switch
@@ -298,17 +298,26 @@ public partial class Ctrl_12_Logic : Ctrl_Basic_Logic
     }
 
     // Lamp bits (1 start, 2 feedback, 4 fault) of a code, or null when the code has no pattern on this device.
+    // From PQF to PQF_QF (bus) or PQF_QFG (multi-line) the code is its own bits.
     private static int? LampBits(int index, int a)
     {
-        var multi = index >= FirstMultiLine;
-        return a switch
+        if (index >= FirstMultiLine)
         {
-            0 or 100 => 0,
-            200 when multi => 0,
-            101 => 1,
-            201 when multi => 4,
-            >= 0 and <= 3 => a,
-            >= 4 and <= 7 when multi => a,
+            return (MechineStatue2)a switch
+            {
+                MechineStatue2.PQF or MechineStatue2.PQ or MechineStatue2.PG => 0,
+                MechineStatue2.PQ_QiDong => 1,
+                MechineStatue2.PG_GuZhang => 4,
+                >= MechineStatue2.PQF and <= MechineStatue2.PQF_QFG => a,
+                _ => null,
+            };
+        }
+
+        return (MechineStatue)a switch
+        {
+            MechineStatue.PQF or MechineStatue.PQ => 0,
+            MechineStatue.PQ_QiDong => 1,
+            >= MechineStatue.PQF and <= MechineStatue.PQF_QF => a,
             _ => null,
         };
     }
@@ -356,7 +365,12 @@ public partial class Ctrl_12_Logic : Ctrl_Basic_Logic
         }
 
         var list = WritableList();
-        list[index] = list[index] switch { 0 => 3, 100 => 101, var same => same };
+        list[index] = (int)((MechineStatue)list[index] switch
+        {
+            MechineStatue.PQF => MechineStatue.PQF_QF,
+            MechineStatue.PQ => MechineStatue.PQ_QiDong,
+            var same => same,
+        });
         RefreshAll();
     }
 
@@ -368,7 +382,13 @@ public partial class Ctrl_12_Logic : Ctrl_Basic_Logic
         }
 
         var list = WritableList();
-        list[index] = list[index] switch { 0 => 3, 100 => 101, 200 => 201, var same => same };
+        list[index] = (int)((MechineStatue2)list[index] switch
+        {
+            MechineStatue2.PQF => MechineStatue2.PQF_QF,
+            MechineStatue2.PQ => MechineStatue2.PQ_QiDong,
+            MechineStatue2.PG => MechineStatue2.PG_GuZhang,
+            var same => same,
+        });
         RefreshAll();
     }
 
@@ -380,10 +400,17 @@ public partial class Ctrl_12_Logic : Ctrl_Basic_Logic
         }
 
         var list = WritableList();
-        int? next = list[index] switch { 1 or 2 or 3 => 0, 5 or 6 or 7 => 4, 101 => 100, 201 => 200, _ => null };
+        MechineStatue2? next = (MechineStatue2)list[index] switch
+        {
+            MechineStatue2.PQF_QiDong or MechineStatue2.PQF_Fankui or MechineStatue2.PQF_QF => MechineStatue2.PQF,
+            MechineStatue2.PQF_QG or MechineStatue2.PQF_FG or MechineStatue2.PQF_QFG => MechineStatue2.PQF_GuZhang,
+            MechineStatue2.PQ_QiDong => MechineStatue2.PQ,
+            MechineStatue2.PG_GuZhang => MechineStatue2.PG,
+            _ => null,
+        };
         if (next is { } code)
         {
-            list[index] = code;
+            list[index] = (int)code;
             RefreshAll();
         }
     }

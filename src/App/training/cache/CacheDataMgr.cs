@@ -14,9 +14,6 @@ public sealed class CacheDataMgr : Singleton<CacheDataMgr>
     /// <summary>A uniform integer from 0 to n − 1; tests script it.</summary>
     internal static Func<int, int> RandomBelow { get; set; } = DefaultRandom;
 
-    /// <summary>Now in Unix milliseconds; the engine's clock, so tests drive it.</summary>
-    internal static Func<long> UnixMs { get; set; } = DefaultClock;
-
     // The record checked against the content, so a cache of an older bank is repaired once.
     private CacheData? checkedRecord;
 
@@ -25,7 +22,6 @@ public sealed class CacheDataMgr : Singleton<CacheDataMgr>
     internal static void ResetHooks()
     {
         RandomBelow = DefaultRandom;
-        UnixMs = DefaultClock;
         Instance.checkedRecord = null;
     }
 
@@ -498,20 +494,20 @@ public sealed class CacheDataMgr : Singleton<CacheDataMgr>
     {
         var right = step.RightAnswer ?? [];
         var fix = step.RightFixed ?? [];
-        switch ((step.StepType, step.RightAnswerType))
+        switch (((ExerciseType)step.StepType, (ERightAnswerType)step.RightAnswerType))
         {
-            case (5, 1):
+            case (ExerciseType.OperatorSelect, ERightAnswerType.RAT_SingleQuestionSingleAnswerFixed):
                 return [fix[0] - 1];
-            case (5, 2):
+            case (ExerciseType.OperatorSelect, ERightAnswerType.RAT_SingleQuestionAnswerRandom):
                 if (right.Count == 0)
                 {
                     throw new InvalidDataException("RightAnswer 为空");
                 }
 
                 return [Random100() % right.Count];
-            case (5, 3):
+            case (ExerciseType.OperatorSelect, ERightAnswerType.RAT_SingleQuestionMultiAnswerFixed):
                 return fix.Select(f => f - 1).ToList();
-            case (6, 4):
+            case (ExerciseType.OperatorMultiSelect, ERightAnswerType.RAT_MultiQuestionSingleAnswer):
                 var list = new List<int>();
                 for (int j = 0; j < right.Count; j++)
                 {
@@ -532,7 +528,7 @@ public sealed class CacheDataMgr : Singleton<CacheDataMgr>
                 }
 
                 return list;
-            case (6, 5):
+            case (ExerciseType.OperatorMultiSelect, ERightAnswerType.RAT_MultiQuestionSingleAnswerFixed):
                 return right.ToList();
             default:
                 return [];
@@ -550,7 +546,7 @@ public sealed class CacheDataMgr : Singleton<CacheDataMgr>
     private static int Pick(int count) =>
         count <= 0 ? throw new InvalidDataException("空的分组") : RandomBelow(count);
 
-    private static string Now() => UnixMs().ToString(CultureInfo.InvariantCulture);
+    private static string Now() => AppClock.UnixMilliseconds.ToString(CultureInfo.InvariantCulture);
 
     private static string Key(int i) => i.ToString(CultureInfo.InvariantCulture);
 
@@ -561,7 +557,4 @@ public sealed class CacheDataMgr : Singleton<CacheDataMgr>
     private static string Fmt(string format, params object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 
     private static int DefaultRandom(int n) => System.Random.Shared.Next(n);
-
-    private static long DefaultClock() =>
-        Engine.HasCurrent ? Engine.Current.Time.UnixMilliseconds : DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 }

@@ -6,9 +6,6 @@ public sealed class AnswerModel : Singleton<AnswerModel>
     /// <summary>Seconds until the next study-time report; 0 until a pass starts.</summary>
     public float StudyHeartTime;
 
-    /// <summary>Frame time in seconds; the engine's, so tests step it.</summary>
-    internal static Func<float> FrameDelta { get; set; } = DefaultDelta;
-
     private static CacheDataMgr Cache => CacheDataMgr.Instance;
 
     public void DoRightSubItem()
@@ -56,7 +53,7 @@ public sealed class AnswerModel : Singleton<AnswerModel>
             return;
         }
 
-        StudyHeartTime -= FrameDelta();
+        StudyHeartTime -= AppClock.Delta;
         if (StudyHeartTime <= 0)
         {
             StudyHeartTime = 60;
@@ -90,7 +87,7 @@ public sealed class AnswerModel : Singleton<AnswerModel>
             return false;
         }
 
-        times[i] -= FrameDelta();
+        times[i] -= AppClock.Delta;
         if (times[i] > 0)
         {
             return false;
@@ -112,8 +109,5 @@ public sealed class AnswerModel : Singleton<AnswerModel>
     internal void Reset()
     {
         StudyHeartTime = 0;
-        FrameDelta = DefaultDelta;
     }
-
-    private static float DefaultDelta() => Platform.Engine.HasCurrent ? Platform.Engine.Current.Time.Delta : 0f;
 }

@@ -55,7 +55,7 @@ public sealed class AnswerTipUIWindow : UIWindow
         var step = RT.StepItem;
         var keys = step?.AnswerItems?.FirstOrDefault()?.SubAnswer;
         int right = step?.RightAnswer is { Count: > 0 } r ? r[0] : -1;
-        return "【" + (keys != null && right >= 0 && right < keys.Count ? ShowText(keys[right]) : "") + "】";
+        return "【" + (keys != null && right >= 0 && right < keys.Count ? DataMgr.ShownText(keys[right]) : "") + "】";
     }
 
     public void RefreshTip()
@@ -98,7 +98,7 @@ public sealed class AnswerTipUIWindow : UIWindow
                 return;
         }
 
-        if (!a && step.StepType is >= 2 and <= 6)
+        if (!a && (ExerciseType)step.StepType is >= ExerciseType.QueneSelect and <= ExerciseType.OperatorMultiSelect)
         {
             tips.Clear().Append(sub.AnswerTipsText);
         }
@@ -179,7 +179,7 @@ public sealed class AnswerTipUIWindow : UIWindow
             int n = i + 1;
             bool ok = i < records.Count && steps[i].RightAnswer is { Count: > 0 } r && records[i] == r[0];
             all &= ok;
-            answer.Append(string.Format(CultureInfo.InvariantCulture, "{0}.{1}。", n, ShowText(steps[i].AnswerItems?.FirstOrDefault()?.SubAnswer?.FirstOrDefault())));
+            answer.Append(string.Format(CultureInfo.InvariantCulture, "{0}.{1}。", n, DataMgr.ShownText(steps[i].AnswerItems?.FirstOrDefault()?.SubAnswer?.FirstOrDefault())));
             if (a)
             {
                 tips.Append(GetParseText(FirstTip(steps[i]), ok));
@@ -208,8 +208,8 @@ public sealed class AnswerTipUIWindow : UIWindow
             all &= ok;
             var item = i < items.Count ? items[i] : null;
             var keys = item?.SubAnswer ?? [];
-            var option = i < right.Count && right[i] >= 0 && right[i] < keys.Count ? ShowText(keys[right[i]]) : "";
-            answer.Append(string.Format(CultureInfo.InvariantCulture, "{0}.{1} {2}。", n, OptionLetters.Unnumbered(ShowText(item?.SubAnswerQuest)), option));
+            var option = i < right.Count && right[i] >= 0 && right[i] < keys.Count ? DataMgr.ShownText(keys[right[i]]) : "";
+            answer.Append(string.Format(CultureInfo.InvariantCulture, "{0}.{1} {2}。", n, OptionLetters.Unnumbered(DataMgr.ShownText(item?.SubAnswerQuest)), option));
             if (a)
             {
                 if (i > 0)
@@ -244,63 +244,11 @@ public sealed class AnswerTipUIWindow : UIWindow
             }
         }
 
-        var descs = new List<string>();
-        for (int s = 0; s < steps.Count; s++)
-        {
-            var step = steps[s];
-            var drawn = CacheDataMgr.Instance.GetCacheStepRightIndex((int)RT.ContentType, (int)RT.ModelType, RT.PointItemIndex, RT.ShowSubIndex, s);
-            if (drawn is null)
-            {
-                continue;
-            }
-
-            if (step.StepType == 5 && step.RightAnswerType is 1 or 2 && drawn.Count > 0 && step.RightAnswer is { } ra && drawn[0] >= 0 && drawn[0] < ra.Count)
-            {
-                Add(descs, RT.GetRightOptAnswerDesc(ra[drawn[0]]));
-            }
-            else if (step.StepType == 6 && step.RightAnswerType is 4 or 5)
-            {
-                for (int j = 0; j < drawn.Count; j++)
-                {
-                    var ints = step.AnswerItems is { } items && j < items.Count ? items[j].SubAnswerInt : null;
-                    if (ints != null && drawn[j] >= 0 && drawn[j] < ints.Count)
-                    {
-                        Add(descs, RT.GetRightOptAnswerDesc(ints[drawn[j]]));
-                    }
-                }
-            }
-        }
+        var descs = DrawnOptions.Texts(steps, s => CacheDataMgr.Instance.GetCacheStepRightIndex((int)RT.ContentType, (int)RT.ModelType, RT.PointItemIndex, RT.ShowSubIndex, s));
 
         var text = sub.AnswerText ?? "";
         return (all, descs.Count is >= 1 and <= 3 ? TextFill.Fill(text, descs.Cast<object?>().ToArray()) : text);
     }
 
-    private static void Add(List<string> descs, string desc)
-    {
-        if (!string.IsNullOrEmpty(desc))
-        {
-            descs.Add(desc);
-        }
-    }
-
     private static string FirstTip(PointsData.StepItem step) => step.AnswerTips is { Count: > 0 } t ? t[0] : "";
-
-    private static string ShowText(string? key) =>
-        key != null && DataMgr.ShowText is { } texts && texts.TryGetValue(key, out var t) ? t : "";
-
-    private void SetText(string name, string value)
-    {
-        if (Get<Text>(name) is { } t)
-        {
-            t.Value = value;
-        }
-    }
-
-    private void Bind(string name, Action action)
-    {
-        if (Get<Button>(name) is { } b)
-        {
-            ExtendTool.AddClickExtend(b, action);
-        }
-    }
 }

@@ -81,7 +81,7 @@ public sealed partial class AnswerUIWindow
             case ExerciseType.SelectMultiAnswers:
                 d += AnswerFirstLineTopHeight;
                 DrawStepQuestion(step);
-                var texts = (items.FirstOrDefault()?.SubAnswer ?? []).Select(ShowText);
+                var texts = (items.FirstOrDefault()?.SubAnswer ?? []).Select(DataMgr.ShownText);
                 // The tip names the right options of a many-answer question by letter, so the options carry theirs.
                 if (type == ExerciseType.SelectMultiAnswers)
                 {
@@ -96,7 +96,7 @@ public sealed partial class AnswerUIWindow
                 for (int i = 0; i < items.Count; i++)
                 {
                     DrawItemQuestion(i, items[i].SubAnswerQuest);
-                    DrawOptions(i, (items[i].SubAnswer ?? []).Select(ShowText).ToList(), i == items.Count - 1, Multi.Single);
+                    DrawOptions(i, (items[i].SubAnswer ?? []).Select(DataMgr.ShownText).ToList(), i == items.Count - 1, Multi.Single);
                 }
 
                 DrawScorllViewBG();
@@ -112,7 +112,7 @@ public sealed partial class AnswerUIWindow
             case ExerciseType.OperatorSelect when shape is ERightAnswerType.RAT_SingleQuestionSingleAnswerFixed or ERightAnswerType.RAT_SingleQuestionAnswerRandom or ERightAnswerType.RAT_SingleQuestionMultiAnswerFixed:
                 d += AnswerFirstLineTopHeight;
                 DrawStepQuestion(step);
-                DrawOptions(0, right.Select(e => ShowText(AnswerEntry(e)?.AnswerDesc)).ToList(), true,
+                DrawOptions(0, right.Select(e => DataMgr.ShownText(AnswerEntry(e)?.AnswerDesc)).ToList(), true,
                     shape == ERightAnswerType.RAT_SingleQuestionMultiAnswerFixed ? Multi.Ticks : Multi.Single);
                 DrawScorllViewBG();
                 view.Owner.SetActive(step.AnswerShowModel == (int)AnswerShowModel.AnswerShowAll);
@@ -122,7 +122,7 @@ public sealed partial class AnswerUIWindow
                 for (int i = 0; i < items.Count; i++)
                 {
                     DrawItemQuestion(i, items[i].SubAnswerQuest);
-                    DrawOptions(i, (items[i].SubAnswerInt ?? []).Select(e => ShowText(AnswerEntry(e)?.AnswerDesc)).ToList(), i == items.Count - 1, Multi.Single);
+                    DrawOptions(i, (items[i].SubAnswerInt ?? []).Select(e => DataMgr.ShownText(AnswerEntry(e)?.AnswerDesc)).ToList(), i == items.Count - 1, Multi.Single);
                 }
 
                 DrawScorllViewBG();
@@ -130,7 +130,7 @@ public sealed partial class AnswerUIWindow
                 break;
             default:
                 // A known type with a shape it is not built for is a content error: no options, and no line either.
-                if (step.StepType is < 1 or > 6)
+                if ((ExerciseType)step.StepType is < ExerciseType.Select or > ExerciseType.OperatorMultiSelect)
                 {
                     Logger.Log(LogFlag.Answer, "带扩展题目类型 AnswrShowType = " + step.StepType);
                 }
@@ -282,14 +282,14 @@ public sealed partial class AnswerUIWindow
     {
         if (!string.IsNullOrEmpty(step.SubAnswerQuest))
         {
-            DrawUIQuestionItem(0, ShowText(step.SubAnswerQuest));
+            DrawUIQuestionItem(0, DataMgr.ShownText(step.SubAnswerQuest));
         }
     }
 
     // Looked up even when not placed, so "QuestionEmpty" must be a text key.
     private void DrawItemQuestion(int slot, string? key)
     {
-        var text = ShowText(key);
+        var text = DataMgr.ShownText(key);
         if (key != "QuestionEmpty")
         {
             DrawUIQuestionItem(slot, text);

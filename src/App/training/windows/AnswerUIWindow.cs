@@ -24,9 +24,6 @@ public sealed partial class AnswerUIWindow : UIWindow
     public readonly List<int> stepAnsweredList = new();
     public int curAnswerProgress;
 
-    /// <summary>Now as the local clock shows it; the engine's, so tests drive it.</summary>
-    internal static Func<DateTime> Clock { get; set; } = () => Engine.HasCurrent ? Engine.Current.Time.Now : DateTime.Now;
-
     private static PointsData.StepItem? Step => RT.StepItem;
 
     public override void Open(object?[] values)
@@ -190,10 +187,10 @@ public sealed partial class AnswerUIWindow : UIWindow
         // second), so a steady frame of the question window makes no garbage.
         if (RT.IsXunLianOrMoKao)
         {
-            long minute = Clock().Ticks / TimeSpan.TicksPerMinute;
+            long minute = AppClock.Now.Ticks / TimeSpan.TicksPerMinute;
             if (minute != _clockShown || !ReferenceEquals(Time_Text, _clockText))
             {
-                Time_Text.Value = Clock().ToString("yyyy-M-d HH:mm", CultureInfo.InvariantCulture);
+                Time_Text.Value = AppClock.Now.ToString("yyyy-M-d HH:mm", CultureInfo.InvariantCulture);
                 _clockShown = minute;
                 _clockText = Time_Text;
             }
@@ -301,7 +298,7 @@ public sealed partial class AnswerUIWindow : UIWindow
         }
 
         bg.Owner.SetActive(true);
-        return Get<Text>("LU_Step_Text") is { } text ? SizeStep(text, bg, TextFill.FillStep(ShowText(step.SubQuest), BuildSettings.Current, RT.ShowSubIndexOnUI, RT.ShowSubCount), y) : y;
+        return Get<Text>("LU_Step_Text") is { } text ? SizeStep(text, bg, TextFill.FillStep(DataMgr.ShownText(step.SubQuest), BuildSettings.Current, RT.ShowSubIndexOnUI, RT.ShowSubCount), y) : y;
     }
 
     /// <summary>The step box at y, as high as its wrapped text; returns the y below it.</summary>
@@ -315,7 +312,7 @@ public sealed partial class AnswerUIWindow : UIWindow
 
     private void SetButtons(PointsData.StepItem? step)
     {
-        bool recorded = step?.StepType is 2 or 4 or 5 or 6;
+        bool recorded = (ExerciseType?)step?.StepType is ExerciseType.QueneSelect or ExerciseType.Operator or ExerciseType.OperatorSelect or ExerciseType.OperatorMultiSelect;
         bool next = recorded && QueneIsNext();
         Show("Submit_Btn", !next);
         Show("Tips_Submit_Text", !next);
@@ -368,7 +365,7 @@ public sealed partial class AnswerUIWindow : UIWindow
     private void DoSubmit()
     {
         var step = Step;
-        if (TrainingFlow.IsPending || step == null || step.StepType is < 1 or > 7)
+        if (TrainingFlow.IsPending || step == null || (ExerciseType)step.StepType is < ExerciseType.Select or > ExerciseType.SelectMultiAnswers)
         {
             return;
         }
@@ -438,12 +435,12 @@ public sealed partial class AnswerUIWindow : UIWindow
 
     private void ResetRecordsIfRecorded(PointsData.StepItem? first)
     {
-        if (first?.StepType is not (2 or 4 or 5 or 6))
+        if ((ExerciseType?)first?.StepType is not (ExerciseType.QueneSelect or ExerciseType.Operator or ExerciseType.OperatorSelect or ExerciseType.OperatorMultiSelect))
         {
             return;
         }
 
-        if (first.StepType == 2)
+        if ((ExerciseType)first.StepType == ExerciseType.QueneSelect)
         {
             RT.CurrentQueneSelected = -1;
         }
@@ -486,26 +483,5 @@ public sealed partial class AnswerUIWindow : UIWindow
 
     // ---- small helpers ----
 
-    private static string ShowText(string? key) =>
-        key != null && DataMgr.ShowText is { } texts && texts.TryGetValue(key, out var t) ? t : "";
-
-    private void SetText(string name, string value)
-    {
-        if (Get<Text>(name) is { } t)
-        {
-            t.Value = value;
-        }
-    }
-
     private void SetUser() => SetText("User_Text", RT.CurUser is { } u ? "学员：" + u.nickName : "学员");
-
-    private void Show(string name, bool on) => Get(name)?.Owner.SetActive(on);
-
-    private void Bind(string name, Action action)
-    {
-        if (Get<Button>(name) is { } b)
-        {
-            ExtendTool.AddClickExtend(b, action);
-        }
-    }
 }

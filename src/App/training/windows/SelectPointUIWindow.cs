@@ -18,9 +18,6 @@ public sealed class SelectPointUIWindow : UIWindow
     // Set at the hand-in (or found so): the verdict is out, so the record is final and no point can be entered again.
     private bool handedIn;
 
-    /// <summary>Now as the local clock shows it; the engine's, so tests drive it.</summary>
-    internal static Func<DateTime> Clock { get; set; } = DefaultClock;
-
     public override void Open(object?[] values) => Init();
 
     /// <summary>Opened again while open (a second state change on the way back): the list stays as it is.</summary>
@@ -255,7 +252,7 @@ public sealed class SelectPointUIWindow : UIWindow
 
         if (RT.IsXunLianOrMoKao)
         {
-            Time_Text.Value = Clock().ToString("yyyy-M-d HH:mm", CultureInfo.InvariantCulture);
+            Time_Text.Value = AppClock.Now.ToString("yyyy-M-d HH:mm", CultureInfo.InvariantCulture);
             return;
         }
 
@@ -264,7 +261,7 @@ public sealed class SelectPointUIWindow : UIWindow
             return;
         }
 
-        RT.MoKaoTime -= AnswerModel.FrameDelta();
+        RT.MoKaoTime -= AppClock.Delta;
         if (RT.MoKaoTime <= 0)
         {
             // Time is up: handed in without asking.
@@ -309,6 +306,4 @@ public sealed class SelectPointUIWindow : UIWindow
             t.Value = value;
         }
     }
-
-    private static DateTime DefaultClock() => Engine.HasCurrent ? Engine.Current.Time.Now : DateTime.Now;
 }

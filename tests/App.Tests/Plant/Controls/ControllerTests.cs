@@ -14,13 +14,12 @@ public sealed class ControllerTests : IDisposable
     private const string P = "26/03/05  09:30:15\n";
 
     private readonly PanelBench bench;
-    private readonly Func<DateTime> clock = Ctrl_Basic_Logic.Clock;
 
     public ControllerTests()
     {
         bench = new PanelBench("Ctrl_01", ControllerFixture.Widgets());
         Plant.Reset();
-        Ctrl_Basic_Logic.Clock = () => Built;
+        TestClock.At(Built);
         Question.Set(ExerciseType.Operator, "s1");
         Question.At(0);
         Question.Scenes(("s1", ["N:Ctrl_01", "Ctrl_12"], ["q1", "q1"], null));
@@ -30,7 +29,6 @@ public sealed class ControllerTests : IDisposable
     public void Dispose()
     {
         bench.Dispose();
-        Ctrl_Basic_Logic.Clock = clock;
     }
 
     private Ctrl_01_Logic Panel()
@@ -313,7 +311,7 @@ public sealed class ControllerTests : IDisposable
     {
         var logic = Panel();
         Plant.Apply("isHuoJingShouBao");
-        Ctrl_Basic_Logic.Clock = () => Built.AddHours(2);
+        TestClock.At(Built.AddHours(2));
 
         logic.RefreshAll();
 
@@ -476,7 +474,7 @@ public sealed class ControllerTests : IDisposable
         Assert.Equal("Green", bench.Lamp("YunXing"));
         Assert.Equal("Dark", bench.Lamp("BeiDianYunXing"));
 
-        Ctrl_Basic_Logic.Clock = () => Built.AddMinutes(40);
+        TestClock.At(Built.AddMinutes(40));
         CtrlDatas.Instance.AddCtrl(logic);
         CtrlDatas.Instance.ResetCtrl(null, "Ctrl_01", "q1");
         CtrlDatas.Instance.hideCtrls.Clear();
@@ -508,7 +506,7 @@ public sealed class ControllerTests : IDisposable
     public void TheClocksRunEachFrame()
     {
         var logic = Panel();
-        Ctrl_Basic_Logic.Clock = () => new DateTime(2026, 12, 31, 23, 59, 58);
+        TestClock.At(new DateTime(2026, 12, 31, 23, 59, 58));
         logic.Update();
         Assert.Equal("23:59:58", bench.Text("Time"));
         Assert.Equal("2026/12/31\n23:59:58", bench.Text("MRA_Bottom_Time_Text"));

@@ -15,13 +15,12 @@ public sealed class DisplayPanelTests : IDisposable
     private static readonly Color32 Grey = new(64, 64, 64, 255);
 
     private readonly PanelBench bench;
-    private readonly Func<DateTime> clock = Ctrl_Basic_Logic.Clock;
 
     public DisplayPanelTests()
     {
         bench = new PanelBench("Ctrl_02", Widgets(), Group);
         Plant.Reset();
-        Ctrl_Basic_Logic.Clock = () => new DateTime(2026, 3, 5, 14, 7, 9);
+        TestClock.At(new DateTime(2026, 3, 5, 14, 7, 9));
         Question.Set(ExerciseType.Operator, "s1");
         Question.At(0);
         Texts(("g10", "一楼前室手动报警按钮报警"), ("g13", "二楼走廊感烟火灾探测器故障"), ("g14", "负一层湿式报警阀组压力开关动作"));
@@ -31,7 +30,6 @@ public sealed class DisplayPanelTests : IDisposable
     public void Dispose()
     {
         bench.Dispose();
-        Ctrl_Basic_Logic.Clock = clock;
     }
 
     internal static IEnumerable<(string, Type)> Widgets() =>
@@ -213,7 +211,7 @@ public sealed class DisplayPanelTests : IDisposable
         Assert.Equal(OPState.LightOpen, RT.isOnJing[JinShiQiName.HuoJing]);
 
         bench.Bind(logic);
-        Ctrl_Basic_Logic.Clock = () => new DateTime(2026, 12, 31, 23, 59, 0);
+        TestClock.At(new DateTime(2026, 12, 31, 23, 59, 0));
         logic.Update();
         Assert.Equal("时间：2026.12.31 23:59", bench.Text("LU_Time_Text"));
         Assert.Equal("Red", bench.Lamp("HuoJing"));

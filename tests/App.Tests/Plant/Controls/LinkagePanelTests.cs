@@ -13,13 +13,12 @@ public sealed class LinkagePanelTests : IDisposable
     private static readonly string[] MultiLine = ["XiaoFangShuiBeng", "WengYaBeng", "PaiYanFengJi", "SongFengJi"];
 
     private readonly PanelBench bench;
-    private readonly Func<DateTime> clock = Ctrl_Basic_Logic.Clock;
 
     public LinkagePanelTests()
     {
         bench = new PanelBench("Ctrl_12", Widgets());
         Plant.Reset();
-        Ctrl_Basic_Logic.Clock = () => new DateTime(2026, 3, 5, 14, 7, 9);
+        TestClock.At(new DateTime(2026, 3, 5, 14, 7, 9));
         Question.Set(ExerciseType.Operator, "s1");
         Question.At(0);
         Tips(("q1", Statue(), true), ("short", [3, 0, 101], false));
@@ -28,7 +27,6 @@ public sealed class LinkagePanelTests : IDisposable
     public void Dispose()
     {
         bench.Dispose();
-        Ctrl_Basic_Logic.Clock = clock;
     }
 
     internal static IEnumerable<(string, Type)> Widgets() =>
@@ -270,7 +268,7 @@ public sealed class LinkagePanelTests : IDisposable
     {
         Ctrl_12_Logic.Ctrl_12_Mechine_Statue = Statue((1, 3));
         Assert.StartsWith("2026年03月05日 14:07:09\n防火门", RT.GetCtrlFireRoomHandlerErrorTips(JinShiQiName.QiDong), StringComparison.Ordinal);
-        Ctrl_Basic_Logic.Clock = () => new DateTime(2026, 3, 5, 15, 0, 0);
+        TestClock.At(new DateTime(2026, 3, 5, 15, 0, 0));
         Assert.StartsWith("2026年03月05日 15:00:00\n", RT.GetCtrlFireRoomHandlerErrorTips(JinShiQiName.QiDong), StringComparison.Ordinal);
     }
 

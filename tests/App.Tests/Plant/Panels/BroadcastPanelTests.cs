@@ -23,14 +23,13 @@ public sealed class BroadcastPanelTests : IDisposable
             .Concat(Enumerable.Range(1, 9).Select(Zone)).ToArray();
 
     private readonly PanelHarness h = new();
-    private readonly Func<DateTime> clock = Ctrl_Basic_Logic.Clock;
     private readonly string password = BuildSettings.Current.PanelPassword;
     private Ctrl_14_Logic logic = null!;
 
     public BroadcastPanelTests()
     {
         // Sunday 8 March 2026, 14:05:09.
-        Ctrl_Basic_Logic.Clock = () => new DateTime(2026, 3, 8, 14, 5, 9);
+        TestClock.At(new DateTime(2026, 3, 8, 14, 5, 9));
         var writer = new BundleWriter();
         writer.AddAudio(Ctrl_14_Logic.BroadcastSound, ".wav", SoundFiles.Wav(8000, 1, 4000));
         Directory.CreateDirectory(IOTool.PackageDir);
@@ -39,7 +38,6 @@ public sealed class BroadcastPanelTests : IDisposable
 
     public void Dispose()
     {
-        Ctrl_Basic_Logic.Clock = clock;
         h.Dispose();
     }
 

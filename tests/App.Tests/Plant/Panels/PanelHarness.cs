@@ -16,7 +16,6 @@ internal sealed class PanelHarness : IDisposable
     public PanelHarness(ExerciseType step = ExerciseType.Operator, bool maintenance = false, int point = 0)
     {
         Plant.Reset();
-        ResetPanelStatics();
         CtrlDatas.Instance.hideCtrls.Clear();
         Question.Set((int)step, 0, maintenance, "s1");
         Question.At(point);
@@ -26,17 +25,6 @@ internal sealed class PanelHarness : IDisposable
     public AppFixture App { get; } = new();
 
     public UIComponet? Table { get; private set; }
-
-    /// <summary>Every panel static back to its class-initialisation value.</summary>
-    public static void ResetPanelStatics()
-    {
-        Ctrl_05_Logic.needWaterOpen = false;
-        Ctrl_14_Logic.pointType = 0;
-        Ctrl_14_Logic.isManual = Ctrl_14_Logic.isWorking = Ctrl_14_Logic.isGongFangGuZhang = false;
-        Ctrl_14_Logic.isRecordBtn = Ctrl_14_Logic.isSpeakerToRecoder = false;
-        Ctrl_14_Logic.isHuJiao = Ctrl_14_Logic.isTongHua = Ctrl_14_Logic.isTongHuaGuZhang = false;
-        Ctrl_14_Logic.isTongHuaWorking = Ctrl_14_Logic.isLuYin = Ctrl_14_Logic.isLuYinMan = Ctrl_14_Logic.isXiaoYin = false;
-    }
 
     public void Dispose()
     {

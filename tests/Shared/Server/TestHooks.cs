@@ -1,12 +1,19 @@
-namespace FireRoom.TrainingServer;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using FireRoom.TrainingServer.Storage;
 
-/// <summary>Control routes for tests, mapped only when the server starts with the test flag.</summary>
-internal static class TestHooks
+namespace TestSupport;
+
+/// <summary>The control routes of a test server, installed by the test support; the server itself has none.</summary>
+public static class TestHooks
 {
-    public static void Map(WebApplication app, TrainingApi api, Storage.ITrainingStore store, FaultSwitches faults)
+    public static void Install(WebApplication app, ITrainingStore store, FaultSwitches faults, ObjectFaults objects, string? objectStore, CapturedSms sms)
     {
+        faults.Install(app);
+        objects.Install(app, objectStore);
+
         app.MapGet("/__test/sms", (string mobile, string? purpose) =>
-            api.LastCode(mobile, purpose ?? TrainingApi.LoginPurpose) is { } code ? Results.Text(code) : Results.NotFound());
+            sms.LastOrNull(mobile, purpose ?? FireRoom.TrainingServer.TrainingApi.LoginPurpose) is { } code ? Results.Text(code) : Results.NotFound());
 
         // A stand-in for a public-address look-up service: the caller's address as {"query": ...}.
         app.MapGet("/__test/ip", (HttpContext http) => Results.Json(new Dictionary<string, string?> { ["query"] = http.Connection.RemoteIpAddress?.ToString() }));
