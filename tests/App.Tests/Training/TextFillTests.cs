@@ -26,13 +26,7 @@ public sealed class TextFillTests
 
     private static BuildSettings WithPassword(string password)
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "settings", "build.json")))
-        {
-            dir = dir.Parent;
-        }
-
-        var committed = File.ReadAllText(Path.Combine(dir!.FullName, "settings", "build.json"));
+        var committed = File.ReadAllText(Path.Combine(TestSupport.Repo.Root, "settings", "build.json"));
         return BuildSettings.Parse(committed, "{ \"PanelPassword\": \"" + password + "\" }");
     }
 
