@@ -53,6 +53,10 @@ public sealed partial class CacheDataMgr : Singleton<CacheDataMgr>
         return point.SubItems[subItemShowIndex].StepItems.TryGetValue(Key(stepItemIndex), out var step) ? step.OSRightIndexs : null;
     }
 
+    /// <summary>The drawn right indexes of a step of the question on screen (direction, mode, point and question from <see cref="RT"/>).</summary>
+    public List<int>? GetShownStepRightIndex(int stepItemIndex) =>
+        GetCacheStepRightIndex((int)RT.ContentType, (int)RT.ModelType, RT.PointItemIndex, RT.ShowSubIndex, stepItemIndex);
+
     /// <summary>Writes the whole cache; a failure is logged and told once, and the next save point writes it again.</summary>
     public void SaveJson(bool isBinary)
     {
