@@ -15,17 +15,7 @@ namespace FireRoom.Content.Tests;
 [Collection("Window")]
 public class LayoutShotsTests
 {
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "FireRoom.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new InvalidOperationException("FireRoom.sln not found");
-    }
+    private static string RepoRoot() => TestSupport.Repo.Root;
 
     private static Color32 Pixel(Texture2D t, int x, int y)
     {

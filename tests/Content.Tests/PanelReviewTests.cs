@@ -80,17 +80,7 @@ public class PanelReviewTests
     private static string Password() =>
         string.Join(" ", BuildSettings.Current.PanelPassword.Select(d => "0" + d + "_Up"));
 
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "FireRoom.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new InvalidOperationException("FireRoom.sln not found");
-    }
+    private static string RepoRoot() => TestSupport.Repo.Root;
 
     private static Color32 Pixel(Texture2D t, int x, int y)
     {

@@ -48,18 +48,7 @@ public sealed class BoxReviewTests
         ("Ctrl_ZhaoMing_Position", "ZhaoMing", ["ZhaoMing_Normal"]),
     ];
 
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "FireRoom.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("FireRoom.sln not found above " + AppContext.BaseDirectory);
-    }
+    private static string RepoRoot() => TestSupport.Repo.Root;
 
     [WindowedFact]
     public void EveryBoxIsPicturedInEachOfItsRows()

@@ -13,24 +13,9 @@ namespace FireRoom.Tests;
 /// </summary>
 public sealed class DeviceReviewTests
 {
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "FireRoom.sln")))
-            {
-                return dir.FullName;
-            }
-        }
+    private static string RepoRoot() => TestSupport.Repo.Root;
 
-        throw new InvalidOperationException("FireRoom.sln not found above " + AppContext.BaseDirectory);
-    }
-
-    private static string BuiltPackage()
-    {
-        var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-        return Path.Combine(RepoRoot(), "src", "App", "bin", config, "net10.0", "package");
-    }
+    private static string BuiltPackage() => TestSupport.Repo.BuiltPackage();
 
     private sealed class Review(AppFixture app)
     {

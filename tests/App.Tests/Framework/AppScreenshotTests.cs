@@ -12,27 +12,10 @@ namespace FireRoom.Tests;
 /// </summary>
 public sealed class AppScreenshotTests
 {
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "FireRoom.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("FireRoom.sln not found above " + AppContext.BaseDirectory);
-    }
+    private static string RepoRoot() => TestSupport.Repo.Root;
 
     // The App's own output beside the tests' configuration (bin/<config>/net10.0).
-    internal static string BuiltPackage()
-    {
-        var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-        var package = Path.Combine(RepoRoot(), "src", "App", "bin", config, "net10.0", "package");
-        Assert.True(Directory.Exists(Path.Combine(package, "Android")), "no bundles built at " + package);
-        return package;
-    }
+    internal static string BuiltPackage() => TestSupport.Repo.BuiltPackage();
 
     private static byte[]? Capture(AppFixture app)
     {

@@ -17,16 +17,5 @@ public sealed class NamingRuleTests
         Assert.True(missing.Count == 0, "listed but missing: " + string.Join(", ", missing));
     }
 
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "FireRoom.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("FireRoom.sln not found above " + AppContext.BaseDirectory);
-    }
+    private static string RepoRoot() => TestSupport.Repo.Root;
 }

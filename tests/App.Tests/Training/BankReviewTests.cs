@@ -1,4 +1,3 @@
-using System.Collections;
 using Platform;
 using Platform.Raylib;
 
@@ -10,24 +9,7 @@ namespace FireRoom.Tests;
 /// </summary>
 public sealed class BankReviewTests
 {
-    private static string Dir()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "FireRoom.sln")))
-            {
-                return Path.Combine(dir.FullName, "artifacts", "bank");
-            }
-        }
-
-        throw new InvalidOperationException("FireRoom.sln not found");
-    }
-
-    private static IEnumerator Grab(Engine engine, Action<byte[]?> done)
-    {
-        yield return WaitEndOfFrame.Instance;
-        done(engine.Backend.CaptureScreenPng());
-    }
+    private static string Dir() => TestSupport.Repo.Artifacts("bank");
 
     [WindowedFact]
     public void EveryQuestionOfTheBankIsPicturedAsBuilt()
@@ -37,21 +19,13 @@ public sealed class BankReviewTests
             Assert.True(RaylibBackend.TryOpen("FireRoom bank", out var window, out var error, audio: false), error);
             using var t = new TrainingApp(window);
             t.App.Engine.Time.Simulated = true;
-            Directory.CreateDirectory(Dir());
             var saved = new List<string>();
             var walk = new BankWalk(t.App)
             {
                 PictureOnly = true,
                 OnBuilt = name =>
                 {
-                    t.App.Step(3);
-                    byte[]? png = null;
-                    t.App.Engine.Tasks.Start(null, Grab(t.App.Engine, p => png = p));
-                    t.App.Step();
-                    Assert.NotNull(png);
-                    var path = Path.Combine(Dir(), name + ".png");
-                    File.WriteAllBytes(path + ".tmp", png!);
-                    File.Move(path + ".tmp", path, true);
+                    WindowShot.Save(t.App, Dir(), name);
                     saved.Add(name);
                 },
             };

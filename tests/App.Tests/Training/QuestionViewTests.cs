@@ -1,4 +1,3 @@
-using System.Collections;
 using Platform;
 using Platform.Raylib;
 using Platform.UI;
@@ -12,37 +11,9 @@ namespace FireRoom.Tests;
 /// </summary>
 public sealed class QuestionViewTests
 {
-    private static string Dir()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "FireRoom.sln")))
-            {
-                return Path.Combine(dir.FullName, "artifacts", "view");
-            }
-        }
+    private static string Dir() => TestSupport.Repo.Artifacts("view");
 
-        throw new InvalidOperationException("FireRoom.sln not found");
-    }
-
-    private static void Shot(TrainingApp t, string name)
-    {
-        t.App.Step(3);
-        byte[]? png = null;
-        t.App.Engine.Tasks.Start(null, Grab(t.App.Engine, p => png = p));
-        t.App.Step();
-        Assert.NotNull(png);
-        Directory.CreateDirectory(Dir());
-        var path = Path.Combine(Dir(), name + ".png");
-        File.WriteAllBytes(path + ".tmp", png!);
-        File.Move(path + ".tmp", path, true);
-    }
-
-    private static IEnumerator Grab(Engine engine, Action<byte[]?> done)
-    {
-        yield return WaitEndOfFrame.Instance;
-        done(engine.Backend.CaptureScreenPng());
-    }
+    private static void Shot(TrainingApp t, string name) => WindowShot.Save(t.App, Dir(), name);
 
     // Direction, point and the opener of the picture the drawn question lists.
     private static readonly (bool Monitoring, int Point, string Opener)[] Openers =

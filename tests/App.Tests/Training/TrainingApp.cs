@@ -40,21 +40,7 @@ internal sealed class TrainingApp : IDisposable
 
     public static UIWinMgr Windows => UIWinMgr.Instance!;
 
-    public static string BuiltPackage()
-    {
-        var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "FireRoom.sln")))
-            {
-                var package = Path.Combine(dir.FullName, "src", "App", "bin", config, "net10.0", "package");
-                Assert.True(Directory.Exists(Path.Combine(package, "Android")), "no bundles built at " + package);
-                return package;
-            }
-        }
-
-        throw new InvalidOperationException("FireRoom.sln not found");
-    }
+    public static string BuiltPackage() => TestSupport.Repo.BuiltPackage();
 
     /// <summary>
     /// From the login window into the Select state, as a login does. The window must be there

@@ -1,4 +1,3 @@
-using System.Collections;
 using Platform;
 using Platform.Raylib;
 using Platform.Rendering;
@@ -14,38 +13,9 @@ namespace FireRoom.Tests;
 /// </summary>
 public sealed class TrainingScreensTests
 {
-    private static string Dir()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "FireRoom.sln")))
-            {
-                return Path.Combine(dir.FullName, "artifacts", "screens");
-            }
-        }
+    private static string Dir() => TestSupport.Repo.Artifacts("screens");
 
-        throw new InvalidOperationException("FireRoom.sln not found");
-    }
-
-    private static Texture2D Shot(TrainingApp t, string name)
-    {
-        t.App.Step(3);
-        byte[]? png = null;
-        t.App.Engine.Tasks.Start(null, Grab(t.App.Engine, p => png = p));
-        t.App.Step();
-        Assert.NotNull(png);
-        Directory.CreateDirectory(Dir());
-        var path = Path.Combine(Dir(), name + ".png");
-        File.WriteAllBytes(path + ".tmp", png!);
-        File.Move(path + ".tmp", path, true);
-        return RaylibDecoders.Instance.DecodePng(png!);
-    }
-
-    private static IEnumerator Grab(Engine engine, Action<byte[]?> done)
-    {
-        yield return WaitEndOfFrame.Instance;
-        done(engine.Backend.CaptureScreenPng());
-    }
+    private static Texture2D Shot(TrainingApp t, string name) => RaylibDecoders.Instance.DecodePng(WindowShot.Save(t.App, Dir(), name));
 
     // Pixels in the widget's rect that differ from its first pixel: drawn text or art.
     private static int Drawn(Texture2D t, Component widget)
