@@ -1,5 +1,6 @@
 using FireRoom.Content.Layouts.Account;
 using FireRoom.Content.Layouts.Devices;
+using FireRoom.Content.Layouts.Panels;
 using FireRoom.Content.Layouts.Scenes;
 using FireRoom.Content.Layouts.Training;
 

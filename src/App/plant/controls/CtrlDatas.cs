@@ -102,13 +102,19 @@ public sealed class CtrlDatas : Singleton<CtrlDatas>
             return;
         }
 
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        table.Iterator(entry =>
+        _seenScene.Clear();
+        table.Iterator(_updateScene ??= UpdateScene);
+    }
+
+    // Reused each frame: the scene picture's devices are updated every frame it is up.
+    private readonly HashSet<string> _seenScene = new(StringComparer.Ordinal);
+    private Action<TQGUI.StageObjectStructure.StageObject>? _updateScene;
+
+    private void UpdateScene(TQGUI.StageObjectStructure.StageObject entry)
+    {
+        if (entry?.m_Name is { } name && name.Contains("CtrlScene_", StringComparison.Ordinal) && _seenScene.Add(name))
         {
-            if (entry?.m_Name is { } name && name.Contains("CtrlScene_", StringComparison.Ordinal) && seen.Add(name))
-            {
-                GetCtrl(name)?.Update();
-            }
-        });
+            GetCtrl(name)?.Update();
+        }
     }
 }

@@ -119,7 +119,7 @@ public partial class Ctrl_01_Logic : Ctrl_Basic_Logic
             }
 
             var pars = item?.CtrlParams;
-            var right = CacheDataMgr.Instance.GetCacheStepRightIndex((int)RT.ContentType, (int)RT.ModelType, RT.PointItemIndex, RT.ShowSubIndex, RT.StepItemIndex);
+            var right = CacheDataMgr.Instance.GetShownStepRightIndex(RT.StepItemIndex);
             if (right is { Count: 1 } && pars != null && right[0] >= 0 && right[0] < pars.Count)
             {
                 return pars[right[0]] ?? "";

@@ -244,7 +244,7 @@ public sealed class AnswerTipUIWindow : UIWindow
             }
         }
 
-        var descs = DrawnOptions.Texts(steps, s => CacheDataMgr.Instance.GetCacheStepRightIndex((int)RT.ContentType, (int)RT.ModelType, RT.PointItemIndex, RT.ShowSubIndex, s));
+        var descs = DrawnOptions.Texts(steps, s => CacheDataMgr.Instance.GetShownStepRightIndex(s));
 
         var text = sub.AnswerText ?? "";
         return (all, descs.Count is >= 1 and <= 3 ? TextFill.Fill(text, descs.Cast<object?>().ToArray()) : text);

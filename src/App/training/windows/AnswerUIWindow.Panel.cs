@@ -432,7 +432,7 @@ public sealed partial class AnswerUIWindow
     }
 
     private static List<int>? DrawnIndexes() =>
-        CacheDataMgr.Instance.GetCacheStepRightIndex((int)RT.ContentType, (int)RT.ModelType, RT.PointItemIndex, RT.ShowSubIndex, RT.StepItemIndex);
+        CacheDataMgr.Instance.GetShownStepRightIndex(RT.StepItemIndex);
 
     // A drawn right entry that the step does not hold can never be met.
     private static int Judge(int selected, int right) =>

@@ -183,34 +183,19 @@ public sealed partial class AnswerUIWindow : UIWindow
             return;
         }
 
-        // The clock's text is made again only when what it shows changes (a minute, or the exam's
-        // second), so a steady frame of the question window makes no garbage.
         if (RT.IsXunLianOrMoKao)
         {
-            long minute = AppClock.Now.Ticks / TimeSpan.TicksPerMinute;
-            if (minute != _clockShown || !ReferenceEquals(Time_Text, _clockText))
-            {
-                Time_Text.Value = AppClock.Now.ToString("yyyy-M-d HH:mm", CultureInfo.InvariantCulture);
-                _clockShown = minute;
-                _clockText = Time_Text;
-            }
+            clock.ShowWallClock(Time_Text);
         }
         else if (RT.PointItemRemainTime is { } times && RT.PointItemIndex >= 0 && RT.PointItemIndex < times.Count)
         {
-            // Minutes and seconds only, as the clock is specified ("mm\:ss"); negative marks the exam clock.
-            int seconds = (int)times[RT.PointItemIndex];
-            if (-1 - seconds != _clockShown || !ReferenceEquals(Time_Text, _clockText))
-            {
-                var left = TimeSpan.FromSeconds(seconds);
-                Time_Text.Value = "答题时间：" + left.ToString(@"mm\:ss", CultureInfo.InvariantCulture);
-                _clockShown = -1 - seconds;
-                _clockText = Time_Text;
-            }
+            // Minutes and seconds only ("mm\:ss").
+            clock.ShowSeconds(Time_Text, (int)times[RT.PointItemIndex],
+                static s => "答题时间：" + TimeSpan.FromSeconds(s).ToString(@"mm\:ss", CultureInfo.InvariantCulture));
         }
     }
 
-    private long _clockShown = long.MinValue;
-    private Text? _clockText;
+    private readonly ClockLabel clock = new();
 
     // ---- frame ----
 

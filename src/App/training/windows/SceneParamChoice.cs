@@ -14,7 +14,7 @@ public static class SceneParamChoice
             return k;
         }
 
-        var drawn = CacheDataMgr.Instance.GetCacheStepRightIndex((int)RT.ContentType, (int)RT.ModelType, RT.PointItemIndex, RT.ShowSubIndex, RT.StepItemIndex);
+        var drawn = CacheDataMgr.Instance.GetShownStepRightIndex(RT.StepItemIndex);
         switch ((ExerciseType)step.StepType)
         {
             case ExerciseType.OperatorSelect:

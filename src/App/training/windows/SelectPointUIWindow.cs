@@ -17,6 +17,7 @@ public sealed class SelectPointUIWindow : UIWindow
 
     // Set at the hand-in (or found so): the verdict is out, so the record is final and no point can be entered again.
     private bool handedIn;
+    private readonly ClockLabel clock = new();
 
     public override void Open(object?[] values) => Init();
 
@@ -252,7 +253,7 @@ public sealed class SelectPointUIWindow : UIWindow
 
         if (RT.IsXunLianOrMoKao)
         {
-            Time_Text.Value = AppClock.Now.ToString("yyyy-M-d HH:mm", CultureInfo.InvariantCulture);
+            clock.ShowWallClock(Time_Text);
             return;
         }
 
@@ -270,8 +271,11 @@ public sealed class SelectPointUIWindow : UIWindow
             return;
         }
 
-        var left = TimeSpan.FromSeconds((int)RT.MoKaoTime);
-        Time_Text.Value = "考试剩余时间：" + string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (int)left.TotalHours, left.Minutes, left.Seconds);
+        clock.ShowSeconds(Time_Text, (int)RT.MoKaoTime, static s =>
+        {
+            var left = TimeSpan.FromSeconds(s);
+            return "考试剩余时间：" + string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (int)left.TotalHours, left.Minutes, left.Seconds);
+        });
     }
 
     private void EndPass()

@@ -1,7 +1,7 @@
 using Platform.UI;
 using static FireRoom.Content.Art.SpriteArt;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Panels;
 
 /// <summary>The end test-water device ("Ctrl_10"): its ball valve is the toggle "Toggle"; open, water runs from the nozzle.</summary>
 public sealed class Ctrl10Layout : LayoutDefinition

@@ -1,7 +1,7 @@
 using Platform.UI;
 using static FireRoom.Content.Art.SpriteArt;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Panels;
 
 /// <summary>
 /// The fire-pump control cabinet ("Ctrl_05"): per pump its running and fault lamps, start and

@@ -3,7 +3,7 @@ using Platform;
 using Platform.UI;
 using static FireRoom.Content.Art.SpriteArt;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Panels;
 
 /// <summary>
 /// The system pressure gauge ("Ctrl_11"): the dial and, below "BG", one needle picture per

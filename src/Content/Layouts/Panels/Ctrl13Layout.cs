@@ -1,7 +1,7 @@
 using Platform.UI;
 using static FireRoom.Content.Art.SpriteArt;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Panels;
 
 /// <summary>
 /// The electrical cabinet ("Ctrl_13") with its two supplies N and R: the mimic of the change-over,

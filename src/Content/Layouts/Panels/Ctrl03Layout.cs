@@ -1,7 +1,7 @@
 using Platform.UI;
 using static FireRoom.Content.Art.SpriteArt;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Panels;
 
 /// <summary>
 /// The dual-power automatic transfer switch box ("Ctrl_03", shared by the fire and lift

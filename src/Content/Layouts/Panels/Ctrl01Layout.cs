@@ -3,9 +3,9 @@ using Platform;
 using Platform.Text;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
-using static FireRoom.Content.Layouts.CtrlParts;
+using static FireRoom.Content.Layouts.Panels.CtrlParts;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Panels;
 
 /// <summary>
 /// The fire alarm controller (linkage type) as its cabinet face: the lamp column and the printer

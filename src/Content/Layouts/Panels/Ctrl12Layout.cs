@@ -2,9 +2,9 @@ using Platform;
 using Platform.Text;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
-using static FireRoom.Content.Layouts.CtrlParts;
+using static FireRoom.Content.Layouts.Panels.CtrlParts;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Panels;
 
 /// <summary>
 /// The linkage control panel: eight bus start keys, each under its device plate with its start and

@@ -1,7 +1,7 @@
 using Platform.UI;
 using static FireRoom.Content.Art.SpriteArt;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Panels;
 
 /// <summary>
 /// The wet alarm valve group ("Ctrl_07"): riser, alarm valve, retard chamber, pressure switch

@@ -4,7 +4,7 @@ using Platform.Text;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Panels;
 
 /// <summary>The parts the control-room panels are made of: membrane keys, label plates, lamps with their legends, tab and key-switch toggles.</summary>
 internal static class CtrlParts

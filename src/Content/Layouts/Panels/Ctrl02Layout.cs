@@ -2,9 +2,9 @@ using Platform;
 using Platform.Text;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
-using static FireRoom.Content.Layouts.CtrlParts;
+using static FireRoom.Content.Layouts.Panels.CtrlParts;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Panels;
 
 /// <summary>
 /// The fire display panel as a wall-hung floor repeater: its screen shows the selected alarm kind,

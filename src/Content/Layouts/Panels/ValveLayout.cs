@@ -1,7 +1,7 @@
 using Platform.UI;
 using static FireRoom.Content.Art.SpriteArt;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Panels;
 
 /// <summary>
 /// A valve panel: the valve drawn open, its closed picture "Close_Image" laid over it, and

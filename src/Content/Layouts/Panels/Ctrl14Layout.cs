@@ -5,7 +5,7 @@ using Platform.UI;
 using static FireRoom.Content.Art.SpriteArt;
 using static FireRoom.Content.HouseStyle;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Panels;
 
 /// <summary>
 /// The fire telephone host (upper half: LCD, status lamps, keypad, handset) and the emergency

@@ -3,7 +3,7 @@ using Platform.Rendering;
 using Platform.UI;
 using static FireRoom.Content.HouseStyle;
 
-namespace FireRoom.Content.Layouts;
+namespace FireRoom.Content.Layouts.Panels;
 
 /// <summary>The pieces of equipment the control-room panels are built from.</summary>
 internal static class PanelParts
