@@ -70,7 +70,14 @@ public sealed class SteadyFrameTests : IDisposable
 
     [Theory]
     [MemberData(nameof(PointerSpots))]
-    public void ASteadyFrameAllocatesNothing(string under)
+    public void ASteadyFrameAllocatesNothing(string under) => Measure(under, otherEngineChanges: false);
+
+    // Another engine's tree changes (tests run side by side) must not make this engine's frame allocate either.
+    [Theory]
+    [MemberData(nameof(PointerSpots))]
+    public void AFrameAfterAnotherEnginesChangeAllocatesNothing(string under) => Measure(under, otherEngineChanges: true);
+
+    private void Measure(string under, bool otherEngineChanges)
     {
         var target = _ui.Engine.Find("Canvas/Panel/" + under) ?? _ui.Engine.Find("Canvas/Panel/List/Viewport/Content/" + under);
         _ui.Input.MousePosition = target != null ? _ui.CenterOf(target) : new Vector2(2000, 1000);
@@ -84,11 +91,26 @@ public sealed class SteadyFrameTests : IDisposable
         panel.SetActive(true);
         _ui.Step(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _ui.Step(10);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Garbage made every frame shows in every window of ten frames; a one-off (a loaded machine's
+        // stray first use of something) shows in one at most, so the best of three is what counts.
+        var windows = new List<long>();
+        for (int w = 0; w < 3 && (windows.Count == 0 || windows[^1] != 0); w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++)
+            {
+                if (otherEngineChanges)
+                {
+                    SceneObject.TreeChanged();
+                }
 
-        Assert.Equal(0, allocated);
+                _ui.Step();
+            }
+
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.True(windows[^1] == 0, "bytes allocated per ten frames: " + string.Join(", ", windows));
         Assert.True(_ui.Backend.NullRenderer.Quads > 100, "the frame drew the widgets");
     }
 

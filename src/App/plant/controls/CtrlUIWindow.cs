@@ -40,15 +40,7 @@ public sealed class CtrlUIWindow : UIWindow
     /// <summary>While a question is up the panels go into the view beside its column, and the close key with them.</summary>
     private void FitView()
     {
-        bool up = QuestionView.Shown;
-        int key = up ? QuestionView.Version : int.MinValue;
-        if (key == viewVersion)
-        {
-            return;
-        }
-
-        viewVersion = key;
-        if (!up)
+        if (!QuestionView.Refit(ref viewVersion))
         {
             return;
         }

@@ -63,15 +63,7 @@ public sealed class AnswerBGUIWindow : UIWindow, IScenePictureHost
     /// <summary>The picture into the view beside the question column, the column's back to its width; only after a fold or unfold.</summary>
     private void FitView()
     {
-        bool up = QuestionView.Shown;
-        int key = up ? QuestionView.Version : int.MinValue;
-        if (key == viewVersion)
-        {
-            return;
-        }
-
-        viewVersion = key;
-        if (!up)
+        if (!QuestionView.Refit(ref viewVersion))
         {
             return;
         }

@@ -37,6 +37,23 @@ public static class QuestionView
     /// <summary>Bumped on every change, so windows re-place only then.</summary>
     public static int Version { get; private set; }
 
+    /// <summary>
+    /// True once after each change while a question is up, so a window re-places its parts only
+    /// then; <paramref name="seen"/> is the caller's record of what it last placed for.
+    /// </summary>
+    public static bool Refit(ref int seen)
+    {
+        bool up = Shown;
+        int key = up ? Version : int.MinValue;
+        if (key == seen)
+        {
+            return false;
+        }
+
+        seen = key;
+        return up;
+    }
+
     /// <summary>A question window comes up with its column unfolded.</summary>
     public static void Begin()
     {
