@@ -56,7 +56,7 @@ public abstract class Component
             }
 
             _enabled = value;
-            SceneObject.TreeChanged();
+            Owner?.TreeChanged();
             Owner?.ComponentEnabledChanged(this);
         }
     }

@@ -37,8 +37,18 @@ public sealed class Engine
     // The update list is collected again only when the tree changed or a component started since.
     private bool _updateListValid;
     private int _updateListVersion;
+    private int _treeVersion;
     private int _mainThreadId;
     private bool _quit;
+
+    /// <summary>
+    /// Bumped by every change in this engine's scenes that can move what the pointer hits; the UI
+    /// raycasts the list its last draw collected, and the update list stands, while it stays the same.
+    /// Each engine counts its own, so another engine's changes cost this one nothing.
+    /// </summary>
+    internal int TreeVersion => Volatile.Read(ref _treeVersion);
+
+    internal void TreeChanged() => Interlocked.Increment(ref _treeVersion);
 
     public Engine(IBackend backend)
     {
@@ -328,10 +338,10 @@ public sealed class Engine
 
     private void RunUpdates()
     {
-        if (!_updateListValid || _updateListVersion != SceneObject.TreeVersion)
+        if (!_updateListValid || _updateListVersion != TreeVersion)
         {
             _updateList.Clear();
-            _updateListVersion = SceneObject.TreeVersion;
+            _updateListVersion = TreeVersion;
             _updateListValid = true;
             foreach (var root in KeptScene.RootList)
             {

@@ -24,14 +24,14 @@ public sealed class Scene
     {
         o.RootSceneSet(this);
         RootList.Add(o);
-        SceneObject.TreeChanged();
+        Engine.TreeChanged();
     }
 
     internal void RemoveRoot(SceneObject o)
     {
         RootList.Remove(o);
         o.RootSceneSet(null);
-        SceneObject.TreeChanged();
+        Engine.TreeChanged();
     }
 
     internal int IndexOfRoot(SceneObject o) => RootList.IndexOf(o);

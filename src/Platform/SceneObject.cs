@@ -69,16 +69,11 @@ public sealed class SceneObject
     }
 
     /// <summary>
-    /// Bumped by every change that can move what the pointer hits: objects added, moved, activated or
-    /// destroyed, components added, removed or switched, any geometry. The UI raycasts the list its
-    /// last draw collected while this stays the same. Shared by every engine in the process (a bump
-    /// from another engine costs that engine one walk).
+    /// Tells the engine of this object's scene of a change that can move what the pointer hits:
+    /// objects added, moved, activated or destroyed, components added, removed or switched, any
+    /// geometry. A tree in no scene (a prototype) has no engine to tell; it is counted when attached.
     /// </summary>
-    internal static int TreeVersion => _treeVersion;
-
-    private static int _treeVersion;
-
-    internal static void TreeChanged() => Interlocked.Increment(ref _treeVersion);
+    internal void TreeChanged() => Scene?.Engine.TreeChanged();
 
     public ItemList<SceneObject> Children => new(_children);
 

@@ -164,13 +164,13 @@ public class RectTransform : Component
     internal void AddClipUser()
     {
         _clipUsers++;
-        SceneObject.TreeChanged();
+        Owner?.TreeChanged();
     }
 
     internal void RemoveClipUser()
     {
         _clipUsers = Math.Max(0, _clipUsers - 1);
-        SceneObject.TreeChanged();
+        Owner?.TreeChanged();
     }
 
     /// <summary>Sets the size along one axis (0 = x, 1 = y) keeping the anchors and the other axis.</summary>

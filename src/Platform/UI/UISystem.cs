@@ -51,7 +51,7 @@ public sealed class UISystem : IEngineSystem
 
         // The last draw collected what the pointer can hit; only a change since then (or none drawn
         // yet) costs a walk of its own here, so a steady frame walks the canvases once.
-        if (!_hitsFresh || _hitsVersion != SceneObject.TreeVersion || _hitsScreen != screen)
+        if (!_hitsFresh || _hitsVersion != engine.TreeVersion || _hitsScreen != screen)
         {
             _hits.Clear();
             _walker.Walk(engine, screen, _hits.Collect());
@@ -72,7 +72,7 @@ public sealed class UISystem : IEngineSystem
         _walker.Walk(engine, screen, new DrawAndCollect(new CanvasPainter(renderer, screen, Guard()), _hits.Collect()));
 
         // Read after the walk: layouts it rebuilt belong to what was drawn.
-        _hitsVersion = SceneObject.TreeVersion;
+        _hitsVersion = engine.TreeVersion;
         _hitsScreen = screen;
         _hitsFresh = true;
     }

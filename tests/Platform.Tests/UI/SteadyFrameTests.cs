@@ -70,14 +70,7 @@ public sealed class SteadyFrameTests : IDisposable
 
     [Theory]
     [MemberData(nameof(PointerSpots))]
-    public void ASteadyFrameAllocatesNothing(string under) => Measure(under, otherEngineChanges: false);
-
-    // Another engine's tree changes (tests run side by side) must not make this engine's frame allocate either.
-    [Theory]
-    [MemberData(nameof(PointerSpots))]
-    public void AFrameAfterAnotherEnginesChangeAllocatesNothing(string under) => Measure(under, otherEngineChanges: true);
-
-    private void Measure(string under, bool otherEngineChanges)
+    public void ASteadyFrameAllocatesNothing(string under)
     {
         var target = _ui.Engine.Find("Canvas/Panel/" + under) ?? _ui.Engine.Find("Canvas/Panel/List/Viewport/Content/" + under);
         _ui.Input.MousePosition = target != null ? _ui.CenterOf(target) : new Vector2(2000, 1000);
@@ -97,15 +90,7 @@ public sealed class SteadyFrameTests : IDisposable
         for (int w = 0; w < 3 && (windows.Count == 0 || windows[^1] != 0); w++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 10; i++)
-            {
-                if (otherEngineChanges)
-                {
-                    SceneObject.TreeChanged();
-                }
-
-                _ui.Step();
-            }
+            _ui.Step(10);
 
             windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
