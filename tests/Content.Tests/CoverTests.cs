@@ -14,17 +14,11 @@ namespace FireRoom.Content.Tests;
 /// <summary>Keys a trainee must reach and read: not hidden under another window, labels inside their plates.</summary>
 public class CoverTests
 {
-    private static RectF CanvasRect(SceneObject o)
-    {
-        var r = o.GetComponent<RectTransform>()!;
-        var a = r.LocalToCanvasPoint(new Vector2(r.Rect.X, r.Rect.Y));
-        var b = r.LocalToCanvasPoint(new Vector2(r.Rect.XMax, r.Rect.YMax));
-        return new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y);
-    }
+    private static RectF CanvasRect(SceneObject o) => FireRoom.BundleTool.Cover.CanvasRect(o);
 
-    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+    private static bool Overlap(RectF a, RectF b) => FireRoom.BundleTool.Cover.Overlap(a, b);
 
-    private static IEnumerable<SceneObject> Walk(SceneObject o) => o.Children.SelectMany(c => Walk(c).Prepend(c));
+    private static IEnumerable<SceneObject> Walk(SceneObject o) => FireRoom.BundleTool.Cover.Walk(o);
 
     private static float Width(string text, int size)
     {

@@ -57,7 +57,7 @@ public sealed class LoginModule : LogicModule
 
         // The loading screen's own layout is read beside the font and the first bundle, not after
         // them: its window opens from the cache the moment they are done (start-up's critical path).
-        _ = loader.LoadAB("UIWindow/" + WIN_ID.Waiting, nameof(WIN_ID.Waiting), null);
+        _ = loader.LoadAB(UIWinMgr.LayoutPath(WIN_ID.Waiting), nameof(WIN_ID.Waiting), null);
         loader.DoInitBasicRes(() =>
         {
             UseBundleFont(loader);
@@ -111,7 +111,7 @@ public sealed class LoginModule : LogicModule
         // the data bundles, so the window opens from the cache when the loading screen ends.
         steps.Add(done =>
         {
-            _ = loader.LoadAB("UIWindow/" + WIN_ID.Login, nameof(WIN_ID.Login), null);
+            _ = loader.LoadAB(UIWinMgr.LayoutPath(WIN_ID.Login), nameof(WIN_ID.Login), null);
             loader.DoInitBasicData(done);
         });
         return steps;

@@ -130,8 +130,7 @@ public sealed class UIWinMgr : MonoSingleton<UIWinMgr>
             Logger.LogError(LogFlag.Normal, $"window {id} not parent name");
         }
 
-        var path = "UIWindow/" + id;
-        AssetsMgrAsync.Instance.LoadUIPrefab(path, id.ToString(), layer, rect =>
+        AssetsMgrAsync.Instance.LoadUIPrefab(LayoutPath(id), id.ToString(), layer, rect =>
         {
             if (rect != null)
             {
@@ -140,6 +139,9 @@ public sealed class UIWinMgr : MonoSingleton<UIWinMgr>
         }, failed);
         return null;
     }
+
+    /// <summary>The bundle path of a window's layout.</summary>
+    internal static string LayoutPath(WIN_ID id) => "UIWindow/" + id;
 
     /// <summary>The action is told why, when the id's next open makes no window; an open that succeeds drops it.</summary>
     internal void WhenOpenFails(WIN_ID id, Action<string> action) => _openFailed[id] = action;

@@ -12,8 +12,8 @@ namespace FireRoom;
 /// </summary>
 public static class QuestionView
 {
-    public const float CanvasWidth = 1624;
-    public const float CanvasHeight = 750;
+    public const float CanvasWidth = Platform.DesignSize.Width;
+    public const float CanvasHeight = Platform.DesignSize.Height;
     public const float TopBar = 56;
     public const float ColumnWidth = 400;
     public const float TabWidth = 44;
